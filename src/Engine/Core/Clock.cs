@@ -1,0 +1,96 @@
+namespace Tapline.Engine;
+
+/// <summary>
+/// Game and real time of the runtime. A frame's duration is clamped so that a stall never makes
+/// game time jump, and the physics steps of one frame are capped so that they never burst.
+/// </summary>
+public sealed class Clock
+{
+    /// <summary>Longest frame duration that counts; anything longer (a stall, a pause in a debugger) is cut to this.</summary>
+    public const double MaxFrameDuration = 0.1;
+
+    /// <summary>At most this many physics steps in one frame; the rest of the backlog is dropped.</summary>
+    public const int MaxStepsPerFrame = 6;
+
+    float _timeScale = 1f;
+
+    public Clock(float fixedStep = 1f / 60f)
+    {
+        FixedDeltaTime = fixedStep;
+    }
+
+    /// <summary>Length of one physics step in seconds.</summary>
+    public float FixedDeltaTime { get; set; }
+
+    /// <summary>0 stops physics, scaled waits and scaled animation; real-time waits and animation go on.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
+    }
+
+    /// <summary>Scaled duration of the current frame (the step length inside a physics hook).</summary>
+    public float DeltaTime => InPhysicsStep ? FixedDeltaTime : FrameDeltaTime;
+
+    public float FrameDeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since start (the physics clock inside a physics hook).</summary>
+    public double Time => InPhysicsStep ? FixedTime : ScaledTime;
+
+    public double ScaledTime { get; private set; }
+    public double FixedTime { get; private set; }
+    public double RealTime { get; private set; }
+    public long FrameCount { get; private set; }
+    public long StepCount { get; private set; }
+    public bool InPhysicsStep { get; internal set; }
+
+    double _accumulator;
+
+    internal void BeginFrame(double realDelta)
+    {
+        if (double.IsNaN(realDelta) || realDelta < 0) realDelta = 0;
+        double clamped = Math.Min(realDelta, MaxFrameDuration);
+        UnscaledDeltaTime = (float)clamped;
+        RealTime += clamped;
+        double scaled = clamped * _timeScale;
+        FrameDeltaTime = (float)scaled;
+        ScaledTime += scaled;
+        _accumulator += scaled;
+    }
+
+    /// <summary>How many physics steps this frame runs.</summary>
+    internal int TakeSteps()
+    {
+        // A tiny tolerance so that 1/60-second frames give exactly one 1/60-second step.
+        double step = FixedDeltaTime;
+        int n = (int)Math.Floor((_accumulator + 1e-9) / step);
+        if (n > MaxStepsPerFrame) n = MaxStepsPerFrame;
+        _accumulator -= n * step;
+        if (_accumulator < 0) _accumulator = 0;
+        // Never carry more than one step's backlog into the next frame.
+        if (_accumulator > step) _accumulator = step;
+        return n;
+    }
+
+    internal void AdvanceStep()
+    {
+        FixedTime += FixedDeltaTime;
+        StepCount++;
+    }
+
+    internal void EndFrame() => FrameCount++;
+}
+
+/// <summary>The running game's clock.</summary>
+public static class Time
+{
+    static Clock C => Runtime.Current.Clock;
+    public static float DeltaTime => C.DeltaTime;
+    public static float UnscaledDeltaTime => C.UnscaledDeltaTime;
+    public static float FixedDeltaTime => C.FixedDeltaTime;
+    public static float TimeScale { get => C.TimeScale; set => C.TimeScale = value; }
+    public static double Now => C.Time;
+    public static double RealTime => C.RealTime;
+    public static long FrameCount => C.FrameCount;
+}

@@ -1,0 +1,186 @@
+namespace Tapline.Engine;
+
+/// <summary>
+/// Runs timed routines and delayed calls. Each belongs to a behaviour and dies with its object;
+/// routines also stop when their object is switched off.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    readonly Runtime _runtime;
+    readonly List<Routine> _routines = new();
+    readonly List<DelayedCall> _calls = new();
+    long _pass;
+
+    struct DelayedCall
+    {
+        public Behaviour Owner;
+        public Action Action;
+        public double DueAt;
+        public bool Done;
+    }
+
+    internal RoutineScheduler(Runtime runtime) => _runtime = runtime;
+
+    public int RunningCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var r in _routines) if (r.IsRunning) n++;
+            return n;
+        }
+    }
+
+    public int PendingCallCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var c in _calls) if (!c.Done) n++;
+            return n;
+        }
+    }
+
+    internal Routine? Start(Behaviour owner, IEnumerator<Wait> body)
+    {
+        if (!owner.IsAlive || !owner.Object.ActiveInHierarchy)
+        {
+            Log.Line($"Routine of {owner} not started: its object is not active");
+            return null;
+        }
+        var r = new Routine(owner, body);
+        _routines.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    internal void Stop(Routine? r)
+    {
+        if (r == null || !r.IsRunning) return;
+        r.IsRunning = false;
+        r.Body.Dispose();
+    }
+
+    internal void StopAll(Behaviour owner)
+    {
+        foreach (var r in _routines)
+            if (r.IsRunning && r.Owner == owner) Stop(r);
+    }
+
+    internal void StopAllOf(SceneObject obj)
+    {
+        foreach (var r in _routines)
+            if (r.IsRunning && r.Owner.Object == obj) Stop(r);
+    }
+
+    internal void Invoke(Behaviour owner, Action action, float delay)
+    {
+        _calls.Add(new DelayedCall { Owner = owner, Action = action, DueAt = _runtime.Clock.ScaledTime + Math.Max(0f, delay) });
+    }
+
+    internal void CancelInvoke(Behaviour owner, Action? action)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_calls);
+        for (int i = 0; i < span.Length; i++)
+            if (!span[i].Done && span[i].Owner == owner && (action == null || span[i].Action.Equals(action)))
+                span[i].Done = true;
+    }
+
+    internal bool IsInvoking(Behaviour owner, Action action)
+    {
+        foreach (var c in _calls)
+            if (!c.Done && c.Owner == owner && c.Action.Equals(action)) return true;
+        return false;
+    }
+
+    /// <summary>Run the body up to its next wait and note what it waits for.</summary>
+    void Advance(Routine r)
+    {
+        bool more;
+        try
+        {
+            more = r.Body.MoveNext();
+        }
+        catch (Exception e)
+        {
+            r.IsRunning = false;
+            Log.Line($"Routine of {r.Owner} failed: {e}");
+            return;
+        }
+        if (!r.IsRunning) return; // stopped from inside itself
+        if (!more)
+        {
+            r.IsRunning = false;
+            return;
+        }
+        var w = r.Body.Current;
+        r.Waiting = w.Kind;
+        r.QueuedAt = _pass;
+        r.WakeAt = w.Kind switch
+        {
+            WaitKind.Scaled => _runtime.Clock.ScaledTime + w.Seconds,
+            WaitKind.Real => _runtime.Clock.RealTime + w.Seconds,
+            _ => 0,
+        };
+    }
+
+    /// <summary>Resume routines waiting for a physics step (after the step and its contacts).</summary>
+    internal void AfterPhysicsStep()
+    {
+        long pass = ++_pass;
+        int count = _routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning && r.Waiting == WaitKind.PhysicsStep && r.QueuedAt < pass) Advance(r);
+        }
+    }
+
+    /// <summary>Resume routines whose wait is over, then run the delayed calls that are due.</summary>
+    internal void AfterFrameHooks()
+    {
+        long pass = ++_pass;
+        var clock = _runtime.Clock;
+        int count = _routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsRunning || r.QueuedAt >= pass) continue;
+            bool due = r.Waiting switch
+            {
+                WaitKind.Frame => true,
+                WaitKind.Scaled => clock.ScaledTime + 1e-9 >= r.WakeAt,
+                WaitKind.Real => clock.RealTime + 1e-9 >= r.WakeAt,
+                _ => false,
+            };
+            if (due) Advance(r);
+        }
+
+        int callCount = _calls.Count;
+        for (int i = 0; i < callCount; i++)
+        {
+            var c = _calls[i];
+            if (c.Done || clock.ScaledTime + 1e-9 < c.DueAt) continue;
+            c.Done = true;
+            _calls[i] = c;
+            if (!c.Owner.IsAlive) continue;
+            try
+            {
+                c.Action();
+            }
+            catch (Exception e)
+            {
+                Log.Line($"Delayed call {c.Action.Method.Name} of {c.Owner} failed: {e}");
+            }
+        }
+    }
+
+    /// <summary>Drop finished routines and calls, and everything owned by removed objects.</summary>
+    internal void Compact()
+    {
+        foreach (var r in _routines)
+            if (r.IsRunning && !r.Owner.IsAlive) Stop(r);
+        _routines.RemoveAll(static r => !r.IsRunning);
+        _calls.RemoveAll(static c => c.Done || !c.Owner.IsAlive);
+    }
+}

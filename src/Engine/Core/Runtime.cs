@@ -1,0 +1,443 @@
+using System.Reflection;
+
+namespace Tapline.Engine;
+
+/// <summary>
+/// The engine: every object, behaviour, routine and subsystem of the running game, and the frame
+/// that drives them. One frame runs, in this order: input; physics steps (physics hooks, world step,
+/// contacts and triggers, routines waiting for a step); first-run hooks; frame hooks; routines and
+/// delayed calls; animators and particles; removals and the scene swap. A backend draws afterwards.
+/// </summary>
+public sealed class Runtime
+{
+    static Runtime? _current;
+
+    readonly List<SceneObject> _objects = new();
+    readonly List<Behaviour> _frameHooks = new();
+    readonly List<Behaviour> _stepHooks = new();
+    readonly List<Behaviour> _pendingStart = new();
+    readonly List<Behaviour> _deferredCreate = new();
+    readonly List<IAdvancing> _advancing = new();
+    readonly List<(SceneObject obj, double at)> _delayedDestroys = new();
+    readonly List<SceneObject> _destroyQueue = new();
+    readonly Dictionary<Type, HookMask> _hookCache = new();
+    int _buildDepth;
+    bool _inFrame;
+
+    public Runtime(float fixedStep = 1f / 60f)
+    {
+        Clock = new Clock(fixedStep);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        Input = new InputState();
+        Physics = new PhysicsWorld(this);
+        Render = new RenderWorld();
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem();
+        _current = this;
+    }
+
+    /// <summary>The running engine. Set by the newest runtime created.</summary>
+    public static Runtime Current => _current ?? throw new InvalidOperationException("no runtime has been created");
+
+    public static bool HasCurrent => _current != null;
+
+    public Clock Clock { get; }
+    public RoutineScheduler Routines { get; }
+    public SceneManager Scenes { get; }
+    public InputState Input { get; }
+    public PhysicsWorld Physics { get; }
+    public RenderWorld Render { get; }
+    public UiSystem Ui { get; }
+    public AudioSystem Audio { get; }
+
+    /// <summary>Set when the game asked to quit; the host stops after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Rethrow failures of hooks instead of logging them (tests want to see them).</summary>
+    public bool StrictErrors { get; set; }
+
+    /// <summary>Hook failures logged so far.</summary>
+    public int ErrorCount { get; private set; }
+
+    /// <summary>Every object in the world, kept ones included.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    public int LiveObjectCount => _objects.Count;
+
+    // ---------------------------------------------------------------- the frame
+
+    /// <summary>Run one frame of <paramref name="realDelta"/> seconds. Input for the frame must be in <see cref="Input"/> already.</summary>
+    public void Frame(double realDelta)
+    {
+        if (_inFrame) throw new InvalidOperationException("Frame called from inside a frame");
+        _inFrame = true;
+        _current = this;
+        try
+        {
+            Clock.BeginFrame(realDelta);
+
+            // 1. input: widgets see the pointer first, so a tap on a button is known to be one.
+            Input.BeginFrame();
+            try { Ui.ProcessInput(); }
+            catch (Exception e) when (!StrictErrors) { ReportText("UI input", e); }
+
+            // 2. physics steps
+            int steps = Clock.TakeSteps();
+            for (int s = 0; s < steps; s++) PhysicsStep();
+
+            // 3. first runs of everything created since
+            RunPendingStarts();
+
+            // 4. frame hooks
+            int count = _frameHooks.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var b = _frameHooks[i];
+                if (!b.Started || b.Object.IsDestroyPending || !b.IsActiveAndEnabled) continue;
+                try { b.OnFrame(); }
+                catch (Exception e) when (!StrictErrors) { Report(b, "OnFrame", e); }
+            }
+
+            // 5. routines and delayed calls
+            Routines.AfterFrameHooks();
+
+            // 6. animators and particles
+            float dt = Clock.FrameDeltaTime, real = Clock.UnscaledDeltaTime;
+            int adv = _advancing.Count;
+            for (int i = 0; i < adv; i++)
+            {
+                var a = _advancing[i];
+                try { a.Advance(dt, real); }
+                catch (Exception e) when (!StrictErrors) { Report(a, "Advance", e); }
+            }
+
+            // 7. removals, then a finished scene load
+            ProcessDestroys();
+            Scenes.CompletePendingLoad();
+            ProcessDestroys();
+            Compact();
+            Audio.EndFrame();
+        }
+        finally
+        {
+            Clock.EndFrame();
+            _inFrame = false;
+        }
+    }
+
+    void PhysicsStep()
+    {
+        Clock.InPhysicsStep = true;
+        try
+        {
+            RunPendingStarts();
+            int count = _stepHooks.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var b = _stepHooks[i];
+                if (!b.Started || b.Object.IsDestroyPending || !b.IsActiveAndEnabled) continue;
+                try { b.OnPhysicsStep(); }
+                catch (Exception e) when (!StrictErrors) { Report(b, "OnPhysicsStep", e); }
+            }
+            Physics.Step(Clock.FixedDeltaTime);
+            Clock.AdvanceStep();
+            Physics.DispatchEvents();
+            Routines.AfterPhysicsStep();
+        }
+        finally
+        {
+            Clock.InPhysicsStep = false;
+        }
+    }
+
+    void RunPendingStarts()
+    {
+        // New entries may be added while first runs create objects; they run in this pass too.
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var b = _pendingStart[i];
+            if (!b.IsAlive) { b.QueuedForStart = false; continue; }
+            if (b.Started || !b.Created || !b.IsActiveAndEnabled) continue;
+            b.Started = true;
+            b.QueuedForStart = false;
+            try { b.OnFirstRun(); }
+            catch (Exception e) when (!StrictErrors) { Report(b, "OnFirstRun", e); }
+        }
+        _pendingStart.RemoveAll(static b => b.Started || !b.IsAlive);
+    }
+
+    // ---------------------------------------------------------------- creation
+
+    internal void Register(SceneObject obj) => _objects.Add(obj);
+
+    /// <summary>While building a template or a scene, creation hooks wait until the whole tree exists.</summary>
+    internal void BeginBuild() => _buildDepth++;
+
+    internal void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        for (int i = 0; i < _deferredCreate.Count; i++)
+        {
+            var b = _deferredCreate[i];
+            if (b.IsAlive && !b.Created && b.Object.ActiveInHierarchy) Create(b);
+        }
+        _deferredCreate.Clear();
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.Attached();
+        if (c is not Behaviour b) return;
+        b.Hooks = HooksOf(b.GetType());
+        if ((b.Hooks & HookMask.Frame) != 0) _frameHooks.Add(b);
+        if ((b.Hooks & HookMask.PhysicsStep) != 0) _stepHooks.Add(b);
+        if (_buildDepth > 0) _deferredCreate.Add(b);
+        else if (b.Object.ActiveInHierarchy) Create(b);
+    }
+
+    void Create(Behaviour b)
+    {
+        b.Created = true;
+        try { b.OnCreated(); }
+        catch (Exception e) when (!StrictErrors) { Report(b, "OnCreated", e); }
+        if (b.Enabled && b.IsAlive)
+        {
+            try { b.OnEnabled(); }
+            catch (Exception e) when (!StrictErrors) { Report(b, "OnEnabled", e); }
+        }
+        QueueStart(b);
+    }
+
+    internal void QueueStart(Behaviour b)
+    {
+        if (b.Started || b.QueuedForStart) return;
+        b.QueuedForStart = true;
+        _pendingStart.Add(b);
+    }
+
+    internal void OnActiveChanged(SceneObject root, bool active)
+    {
+        if (active && _buildDepth > 0) return; // creation hooks run when the build ends
+        Walk(root, active, isRoot: true);
+    }
+
+    void Walk(SceneObject obj, bool active, bool isRoot)
+    {
+        if (!isRoot && !obj.ActiveSelf) return; // a switched-off child keeps its subtree's state
+        foreach (var c in obj.Components)
+        {
+            c.ActiveChanged(active);
+            if (c is not Behaviour b) continue;
+            if (active)
+            {
+                if (!b.Created) Create(b);
+                else if (b.Enabled)
+                {
+                    try { b.OnEnabled(); }
+                    catch (Exception e) when (!StrictErrors) { Report(b, "OnEnabled", e); }
+                    QueueStart(b);
+                }
+            }
+            else if (b.Created)
+            {
+                if (b.Enabled)
+                {
+                    try { b.OnDisabled(); }
+                    catch (Exception e) when (!StrictErrors) { Report(b, "OnDisabled", e); }
+                }
+                Routines.StopAll(b);
+            }
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i].Object, active, isRoot: false);
+    }
+
+    HookMask HooksOf(Type t)
+    {
+        if (_hookCache.TryGetValue(t, out var mask)) return mask;
+        mask = HookMask.None;
+        if (Overrides(t, nameof(Behaviour.OnFrame))) mask |= HookMask.Frame;
+        if (Overrides(t, nameof(Behaviour.OnPhysicsStep))) mask |= HookMask.PhysicsStep;
+        _hookCache[t] = mask;
+        return mask;
+    }
+
+    static bool Overrides(Type t, string method)
+    {
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Behaviour);
+    }
+
+    /// <summary>Create a copy of a template, keeping its own local pose, optionally under a parent.</summary>
+    public SceneObject Instantiate(Template template, Transform? parent = null)
+    {
+        BeginBuild();
+        try
+        {
+            var root = template.Build();
+            if (parent != null) root.Transform.SetParent(parent, keepWorld: false);
+            return root;
+        }
+        finally { EndBuild(); }
+    }
+
+    /// <summary>Create a copy of a template at a world pose, optionally under a parent.</summary>
+    public SceneObject Instantiate(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+    {
+        BeginBuild();
+        try
+        {
+            var root = template.Build();
+            if (parent != null) root.Transform.SetParent(parent, keepWorld: false);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+            return root;
+        }
+        finally { EndBuild(); }
+    }
+
+    // ---------------------------------------------------------------- destruction
+
+    internal void Destroy(SceneObject obj, float delay)
+    {
+        if (delay > 0)
+        {
+            _delayedDestroys.Add((obj, Clock.ScaledTime + delay));
+            return;
+        }
+        if (obj.IsDestroyPending) return;
+        MarkPending(obj);
+        _destroyQueue.Add(obj);
+    }
+
+    static void MarkPending(SceneObject obj)
+    {
+        obj.IsDestroyPending = true;
+        var ch = obj.Transform.Children;
+        for (int i = 0; i < ch.Count; i++) MarkPending(ch[i].Object);
+    }
+
+    void ProcessDestroys()
+    {
+        for (int i = 0; i < _delayedDestroys.Count; i++)
+        {
+            var (obj, at) = _delayedDestroys[i];
+            if (obj.IsAlive && Clock.ScaledTime + 1e-9 >= at && !obj.IsDestroyPending)
+            {
+                MarkPending(obj);
+                _destroyQueue.Add(obj);
+            }
+        }
+        _delayedDestroys.RemoveAll(static d => !d.obj.IsAlive || d.obj.IsDestroyPending);
+        // Destroy hooks may destroy more; keep going until the queue is empty.
+        for (int i = 0; i < _destroyQueue.Count; i++) RemoveNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+    }
+
+    void RemoveNow(SceneObject obj)
+    {
+        if (!obj.IsAlive) return;
+        obj.Transform.DetachFromParentForDestroy();
+        RemoveTree(obj);
+    }
+
+    void RemoveTree(SceneObject obj)
+    {
+        // Children first go with their parent; their hooks see the parent still in place.
+        var ch = obj.Transform.Children;
+        for (int i = ch.Count - 1; i >= 0; i--) RemoveTree(ch[i].Object);
+        foreach (var c in obj.Components)
+        {
+            if (c is Behaviour b && b.Created)
+            {
+                try { b.OnDestroyed(); }
+                catch (Exception e) when (!StrictErrors) { Report(b, "OnDestroyed", e); }
+            }
+        }
+        foreach (var c in obj.Components) c.Detach();
+        obj.IsAlive = false;
+        obj.IsDestroyPending = true;
+    }
+
+    /// <summary>Remove every object of the active scene; kept objects stay.</summary>
+    internal void UnloadSceneObjects()
+    {
+        foreach (var o in _objects)
+            if (o.IsAlive && o.Transform.Parent == null && o.Scene != null) Destroy(o, 0);
+        ProcessDestroys();
+        _delayedDestroys.RemoveAll(static d => !d.obj.IsAlive);
+    }
+
+    void Compact()
+    {
+        _objects.RemoveAll(static o => !o.IsAlive);
+        _frameHooks.RemoveAll(static b => !b.IsAlive);
+        _stepHooks.RemoveAll(static b => !b.IsAlive);
+        _advancing.RemoveAll(static a => !a.IsLive);
+        Routines.Compact();
+    }
+
+    // ---------------------------------------------------------------- subsystems
+
+    internal void AddAdvancing(IAdvancing a) => _advancing.Add(a);
+
+    // ---------------------------------------------------------------- lookup
+
+    /// <summary>The first live component of a type anywhere in the world (tests and tools; not for hot paths).</summary>
+    public T? Find<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (!o.IsAlive || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in _objects)
+        {
+            if (!o.IsAlive || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            foreach (var c in o.Components)
+                if (c is T t) list.Add(t);
+        }
+        return list;
+    }
+
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var o in _objects)
+            if (o.IsAlive && o.Name == name) return o;
+        return null;
+    }
+
+    // ---------------------------------------------------------------- errors
+
+    /// <summary>Run a callback that is not a hook (an event handler, a click) with the hooks' error policy.</summary>
+    public void Guard(Action action, string what)
+    {
+        try { action(); }
+        catch (Exception e) when (!StrictErrors) { ReportText(what, e); }
+    }
+
+    void Report(object where, string hook, Exception e) => ReportText($"{where} {hook}", e);
+
+    void ReportText(string where, Exception e)
+    {
+        ErrorCount++;
+        Log.Line($"Error in {where}: {e}");
+    }
+}
+
+/// <summary>An engine component advanced once per frame after the routines (animators, particles).</summary>
+internal interface IAdvancing
+{
+    void Advance(float scaledDelta, float realDelta);
+    bool IsLive { get; }
+}

@@ -1,0 +1,76 @@
+namespace Tapline.Engine;
+
+/// <summary>
+/// Scenes registered by name. A load replaces the active scene at the end of a frame: every object
+/// not kept across loads is removed, the new scene is built, and <see cref="SceneLoaded"/> fires.
+/// </summary>
+public sealed class SceneManager
+{
+    readonly Runtime _runtime;
+    readonly List<Scene> _scenes = new();
+    SceneLoad? _pending;
+
+    internal SceneManager(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>The scene whose objects are in the world; null before the first load.</summary>
+    public Scene? ActiveScene { get; private set; }
+
+    /// <summary>Index of the active scene in the scene list, −1 before the first load.</summary>
+    public int ActiveSceneIndex => ActiveScene?.BuildIndex ?? -1;
+
+    public IReadOnlyList<Scene> All => _scenes;
+
+    /// <summary>Fires once the new scene's objects exist (after their creation hooks).</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    public Scene Register(string name, Action build)
+    {
+        if (Find(name) != null) throw new InvalidOperationException($"scene {name} registered twice");
+        var s = new Scene(name, _scenes.Count, build);
+        _scenes.Add(s);
+        return s;
+    }
+
+    public Scene? Find(string name)
+    {
+        foreach (var s in _scenes)
+            if (s.Name == name) return s;
+        return null;
+    }
+
+    /// <summary>Replace the active scene at the end of this frame.</summary>
+    public SceneLoad Load(string name) => Request(name, _runtime.Clock.FrameCount);
+
+    /// <summary>Replace the active scene in the background; the old one keeps running until the next frame ends.</summary>
+    public SceneLoad LoadAsync(string name) => Request(name, _runtime.Clock.FrameCount + 1);
+
+    public bool IsLoading => _pending != null;
+
+    SceneLoad Request(string name, long readyAt)
+    {
+        var scene = Find(name) ?? throw new ArgumentException($"no scene named {name}", nameof(name));
+        _pending = new SceneLoad(scene, readyAt);
+        return _pending;
+    }
+
+    /// <summary>Swap in a finished load; called at the end of a frame.</summary>
+    internal void CompletePendingLoad()
+    {
+        if (_pending == null || _pending.ReadyAtFrame > _runtime.Clock.FrameCount) return;
+        var load = _pending;
+        _pending = null;
+        _runtime.UnloadSceneObjects();
+        ActiveScene = load.Scene;
+        _runtime.BeginBuild();
+        try
+        {
+            load.Scene.Build();
+        }
+        finally
+        {
+            _runtime.EndBuild();
+        }
+        load.IsDone = true;
+        SceneLoaded?.Invoke(load.Scene);
+    }
+}

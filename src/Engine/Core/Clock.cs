@@ -14,6 +14,9 @@ public sealed class Clock
 
     float _timeScale = 1f;
 
+    /// <summary>Times within this of each other count as equal (float step lengths, summed frame durations).</summary>
+    public const double TimeTolerance = 1e-6;
+
     public Clock(float fixedStep = 1f / 60f)
     {
         FixedDeltaTime = fixedStep;
@@ -62,9 +65,9 @@ public sealed class Clock
     /// <summary>How many physics steps this frame runs.</summary>
     internal int TakeSteps()
     {
-        // A tiny tolerance so that 1/60-second frames give exactly one 1/60-second step.
+        // A small tolerance so that 1/60-second frames give exactly one 1/60-second step.
         double step = FixedDeltaTime;
-        int n = (int)Math.Floor((_accumulator + 1e-9) / step);
+        int n = (int)Math.Floor((_accumulator + TimeTolerance) / step);
         if (n > MaxStepsPerFrame) n = MaxStepsPerFrame;
         _accumulator -= n * step;
         if (_accumulator < 0) _accumulator = 0;

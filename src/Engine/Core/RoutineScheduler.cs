@@ -149,8 +149,8 @@ public sealed class RoutineScheduler
             bool due = r.Waiting switch
             {
                 WaitKind.Frame => true,
-                WaitKind.Scaled => clock.ScaledTime + 1e-9 >= r.WakeAt,
-                WaitKind.Real => clock.RealTime + 1e-9 >= r.WakeAt,
+                WaitKind.Scaled => clock.ScaledTime + Clock.TimeTolerance >= r.WakeAt,
+                WaitKind.Real => clock.RealTime + Clock.TimeTolerance >= r.WakeAt,
                 _ => false,
             };
             if (due) Advance(r);
@@ -160,7 +160,7 @@ public sealed class RoutineScheduler
         for (int i = 0; i < callCount; i++)
         {
             var c = _calls[i];
-            if (c.Done || clock.ScaledTime + 1e-9 < c.DueAt) continue;
+            if (c.Done || clock.ScaledTime + Clock.TimeTolerance < c.DueAt) continue;
             c.Done = true;
             _calls[i] = c;
             if (!c.Owner.IsAlive) continue;

@@ -325,7 +325,7 @@ public sealed class Runtime
         for (int i = 0; i < _delayedDestroys.Count; i++)
         {
             var (obj, at) = _delayedDestroys[i];
-            if (obj.IsAlive && Clock.ScaledTime + 1e-9 >= at && !obj.IsDestroyPending)
+            if (obj.IsAlive && Clock.ScaledTime + Clock.TimeTolerance >= at && !obj.IsDestroyPending)
             {
                 MarkPending(obj);
                 _destroyQueue.Add(obj);

@@ -1,0 +1,272 @@
+using System.Buffers;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+
+namespace Tapline.Engine;
+
+/// <summary>
+/// The player's progress: 32-bit integers by text key, read with a default, written through at once.
+/// Loaded once into memory; every change replaces settings.json atomically (temp file, fsync, rename),
+/// so a crash leaves the old file or the new one. A file that cannot be trusted is set aside, never deleted.
+/// </summary>
+public sealed class SettingsStore
+{
+    public const string FileName = "settings.json";
+
+    /// <summary>Anything larger is not a file this game wrote; it is set aside unread.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    readonly Lock _gate = new();
+    readonly bool _inMemory;
+    readonly Func<DateTime> _now;
+    bool _saveFailing;
+
+    /// <summary>Folder holding settings.json; empty for an in-memory store.</summary>
+    public string Folder { get; }
+
+    /// <summary>Full path of settings.json; empty for an in-memory store.</summary>
+    public string FilePath { get; }
+
+    string TempPath => FilePath + ".tmp";
+
+    /// <summary>Load settings.json from <paramref name="folder"/> (missing file or folder: defaults).</summary>
+    public SettingsStore(string folder) : this(folder, static () => DateTime.Now) { }
+
+    /// <summary>As the public constructor, with the clock that names set-aside files.</summary>
+    internal SettingsStore(string folder, Func<DateTime> now)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        _now = now;
+        Folder = Path.GetFullPath(folder);
+        FilePath = Path.Combine(Folder, FileName);
+        RemoveStaleTemp();
+        Load();
+    }
+
+    SettingsStore()
+    {
+        _inMemory = true;
+        _now = static () => DateTime.Now;
+        Folder = "";
+        FilePath = "";
+    }
+
+    /// <summary>A store that never touches the disk (tests, tools, and the fallback of <see cref="Settings"/>).</summary>
+    public static SettingsStore InMemory() => new();
+
+    public int GetInt(string key, int defaultValue)
+    {
+        lock (_gate) return _values.TryGetValue(key, out var value) ? value : defaultValue;
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (_gate) return _values.ContainsKey(key);
+    }
+
+    /// <summary>Store and save at once. A failed save keeps the value in memory and never throws.</summary>
+    public void SetInt(string key, int value)
+    {
+        lock (_gate)
+        {
+            if (_values.TryGetValue(key, out var old) && old == value) return;
+            _values[key] = value;
+            if (!_inMemory) Save();
+        }
+    }
+
+    /// <summary>A copy of every key and value, for tests and tools.</summary>
+    public IReadOnlyDictionary<string, int> Snapshot()
+    {
+        lock (_gate) return new Dictionary<string, int>(_values, StringComparer.Ordinal);
+    }
+
+    /// <summary>The user's data folder for this platform.</summary>
+    public static string DefaultFolder()
+    {
+        var platform = OperatingSystem.IsWindows() ? OSPlatform.Windows
+            : OperatingSystem.IsMacOS() ? OSPlatform.OSX
+            : OSPlatform.Linux;
+        return DefaultFolder(platform, Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    }
+
+    /// <summary>
+    /// The user's data folder, from the given lookups only: %APPDATA%\Tapline on Windows,
+    /// ~/Library/Application Support/Tapline on macOS, $XDG_DATA_HOME/tapline (else ~/.local/share/tapline) elsewhere.
+    /// </summary>
+    public static string DefaultFolder(OSPlatform platform, Func<string, string?> getEnvironmentVariable, string homeFolder)
+    {
+        if (platform == OSPlatform.Windows)
+        {
+            var appData = getEnvironmentVariable("APPDATA");
+            if (string.IsNullOrEmpty(appData)) appData = Path.Combine(homeFolder, "AppData", "Roaming");
+            return Path.Combine(appData, "Tapline");
+        }
+        if (platform == OSPlatform.OSX)
+            return Path.Combine(homeFolder, "Library", "Application Support", "Tapline");
+
+        // XDG asks for relative paths in its variables to be ignored.
+        var dataHome = getEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(dataHome) || !Path.IsPathRooted(dataHome))
+            dataHome = Path.Combine(homeFolder, ".local", "share");
+        return Path.Combine(dataHome, "tapline");
+    }
+
+    // A temp file is only ever a write that never got renamed: the real file is still whole, so drop it.
+    void RemoveStaleTemp()
+    {
+        try
+        {
+            if (File.Exists(TempPath)) File.Delete(TempPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Harmless: the next save truncates it anyway.
+        }
+    }
+
+    void Load()
+    {
+        byte[] data;
+        int length;
+        try
+        {
+            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
+            data = new byte[MaxFileBytes + 1];
+            length = 0;
+            int read;
+            while (length < data.Length && (read = stream.Read(data, length, data.Length - length)) > 0)
+                length += read;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetAside($"cannot be read ({e.Message})");
+            return;
+        }
+
+        var problem = length > MaxFileBytes ? "larger than 1 MiB" : Parse(data.AsSpan(0, length), _values);
+        if (problem == null) return;
+        _values.Clear();
+        SetAside($"is corrupt ({problem})");
+    }
+
+    /// <summary>Fill <paramref name="into"/> from a flat JSON object of integers; the problem found, or null.</summary>
+    static string? Parse(ReadOnlySpan<byte> json, Dictionary<string, int> into)
+    {
+        if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
+        try
+        {
+            // Not the final block: running out of data mid-object reads as truncation rather than a syntax error.
+            var reader = new Utf8JsonReader(json, isFinalBlock: false, state: default);
+            if (!reader.Read()) return json.TrimStart(" \t\r\n"u8).IsEmpty ? "empty" : "not a JSON object";
+            if (reader.TokenType != JsonTokenType.StartObject) return "not a JSON object";
+            while (true)
+            {
+                if (!reader.Read()) return "unexpected end of data";
+                if (reader.TokenType == JsonTokenType.EndObject) break;
+                var key = reader.GetString()!;
+                if (!reader.Read()) return "unexpected end of data";
+                if (reader.TokenType != JsonTokenType.Number)
+                    return $"value of \"{Clip(key)}\" is {Kind(reader.TokenType)}, not an integer";
+                if (!reader.TryGetInt32(out var value))
+                {
+                    var text = System.Text.Encoding.UTF8.GetString(reader.ValueSpan);
+                    return reader.ValueSpan.IndexOfAny(".eE"u8) >= 0
+                        ? $"value of \"{Clip(key)}\" is {Clip(text)}, not an integer"
+                        : $"value of \"{Clip(key)}\" is {Clip(text)}, outside the 32-bit range";
+                }
+                into[key] = value;
+            }
+            var rest = json[(int)reader.BytesConsumed..];
+            if (rest.TrimStart(" \t\r\n"u8).Length > 0) return "unexpected data after the object";
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return $"not valid JSON at line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}";
+        }
+        catch (InvalidOperationException)
+        {
+            return "a key is not valid UTF-8 text";
+        }
+    }
+
+    static string Kind(JsonTokenType token) => token switch
+    {
+        JsonTokenType.String => "a string",
+        JsonTokenType.True => "true",
+        JsonTokenType.False => "false",
+        JsonTokenType.Null => "null",
+        JsonTokenType.StartObject => "an object",
+        JsonTokenType.StartArray => "an array",
+        _ => token.ToString(),
+    };
+
+    static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "…";
+
+    /// <summary>Move the untrusted file out of the way (kept for the player or a bug report) and say so.</summary>
+    void SetAside(string problem)
+    {
+        var stamp = _now().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.bad-{stamp}";
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+            aside = $"{FilePath}.bad-{stamp}-{n}";
+        try
+        {
+            File.Move(FilePath, aside, overwrite: false);
+            Log.Line($"Settings file {FilePath} {problem}; kept it as {aside} and started from defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Line($"Settings file {FilePath} {problem} and could not be kept as {aside} ({e.Message}); started from defaults");
+        }
+    }
+
+    void Save()
+    {
+        var json = new ArrayBufferWriter<byte>(256);
+        WriteJson(json);
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(json.WrittenSpan);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(TempPath, FilePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(TempPath); }
+            catch (Exception d) when (d is IOException or UnauthorizedAccessException) { /* the old file is untouched either way */ }
+            if (!_saveFailing)
+                Log.Line($"Settings could not be saved to {FilePath} ({e.Message}); keeping changes in memory until a save succeeds");
+            _saveFailing = true;
+            return;
+        }
+        if (_saveFailing) Log.Line($"Settings saved to {FilePath} again");
+        _saveFailing = false;
+    }
+
+    // Keys in ordinal order, so the same progress always gives the same bytes.
+    void WriteJson(IBufferWriter<byte> output)
+    {
+        var keys = new string[_values.Count];
+        _values.Keys.CopyTo(keys, 0);
+        Array.Sort(keys, StringComparer.Ordinal);
+        using (var writer = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true, NewLine = "\n" }))
+        {
+            writer.WriteStartObject();
+            foreach (var key in keys) writer.WriteNumber(key, _values[key]);
+            writer.WriteEndObject();
+        }
+        output.Write("\n"u8);
+    }
+}

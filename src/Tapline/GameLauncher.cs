@@ -1,0 +1,62 @@
+using Tapline.Engine;
+using Tapline.Game;
+
+namespace Tapline;
+
+/// <summary>Starts the game headless or in a window, with the settings and log in the data folder.</summary>
+public static class GameLauncher
+{
+    public const int Crashed = 1;
+
+    public static int Run(ProgramOptions options)
+    {
+        string dataDir = options.DataDir ?? SettingsStore.DefaultFolder();
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tapline: the data folder {dataDir} cannot be used ({e.Message}); progress will not be kept this time");
+        }
+        Log.OpenFile(Path.Combine(dataDir, "tapline.log"));
+        try
+        {
+            return options.Headless ? RunHeadless(options, dataDir) : RunWindow(options, dataDir);
+        }
+        catch (Exception e)
+        {
+            // The whole story goes to the log file; the terminal gets one line.
+            Log.ToStderr = false;
+            Log.Line($"Tapline stopped: {e}");
+            Console.Error.WriteLine($"tapline: stopped by an unexpected error: {e.Message} (details in {Path.Combine(dataDir, "tapline.log")})");
+            return Crashed;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    static int RunHeadless(ProgramOptions options, string dataDir)
+    {
+        using var host = new HeadlessHost(TaplineGame.Boot, new HeadlessOptions
+        {
+            Seed = options.Seed,
+            DataDir = dataDir,
+            EchoLog = true,
+            StrictErrors = false,
+        });
+        if (options.Frames is int n) host.Step(n);
+        else while (!host.Runtime.QuitRequested) host.Step(60);
+        return 0;
+    }
+
+    static int RunWindow(ProgramOptions options, string dataDir)
+    {
+        Settings.Current = new SettingsStore(dataDir);
+        if (options.SeedGiven) Rng.Seed(options.Seed);
+        Console.Error.WriteLine("tapline: the window is not available in this build yet; use --headless");
+        return 3;
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Tapline.Engine;
+
+namespace Tapline.Game;
+
+/// <summary>
+/// One computer-driven car: holds the AI speed in its lane, looks ahead along a ray, and on seeing
+/// a new obstacle decides by chance whether to glide into a free lane of that row.
+/// </summary>
+public class AiController : Car
+{
+    public int obstacleLayerMask;
+    public Collider[] _colliders = Array.Empty<Collider>();
+    public SceneObject? place;
+    public SceneObject? raycastPivot;
+    public SceneObject? _currentObstacle;
+    public bool _isMoving;
+
+    // A car dies once: a second call (a crash and a boost touch in one step) must not renumber the field again.
+    bool _dead;
+
+    protected override void OnFirstRun()
+    {
+        carBody ??= GetComponent<RigidBody>();
+    }
+
+    public void SetCarPosition(float positionZ)
+    {
+        carBody ??= GetComponent<RigidBody>();
+        int lane = Rng.Range(0, 3);
+        currentLane = lane;
+        Transform.Position = new Vector3(GetLanePosition(lane), 0.6f, positionZ);
+        isChangingLane = false;
+    }
+
+    public void ChangeCarLook()
+    {
+        var models = ShopMenuScript.Instance?.models;
+        if (models == null || models.Count == 0) return;
+        int a = Rng.Range(0, models.Count);
+        if (currentCarTransform.Alive())
+        {
+            var old = currentCarTransform!;
+            old.SetActive(false);
+            old.Transform.SetParent(null);
+            SceneObject.Destroy(old);
+        }
+        currentCarTransform = models[a].Create(Transform);
+        var colors = Variables.Instance?.colors;
+        if (colors == null || a >= colors.Length) return;
+        int k = Rng.Range(0, colors[a].Length);
+        currentCarTransform.GetComponent<CarModelScript>()?.ChangeCarColor(colors[a][k]);
+    }
+
+    public void StartMovement(Vector3 newVelocity)
+    {
+        carBody ??= GetComponent<RigidBody>();
+        _isMoving = true;
+        place?.SetActive(true);
+        if (carBody != null) carBody.Velocity = newVelocity;
+    }
+
+    public void StartCar()
+    {
+        _isMoving = true;
+        StartMovement(AiSpawner.currentSpeed);
+    }
+
+    public void StopCar()
+    {
+        _isMoving = false;
+        if (carBody != null) carBody.Velocity = Vector3.Zero;
+    }
+
+    public void SwitchCarColliders(bool switchTo)
+    {
+        foreach (var c in _colliders)
+            if (c != null) c.Enabled = switchTo;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (!_isMoving) return;
+        IncreaseSpeed(AiSpawner.currentSpeed.Z);
+        FixPositionX();
+        FixPositionY();
+        LookForObstacle();
+    }
+
+    void LookForObstacle()
+    {
+        if (!ObstacleRaycast(out var hit)) return;
+        if (!DetectedNewObstacle(hit.Object)) return;
+        DodgeObstacle(hit);
+    }
+
+    bool ObstacleRaycast(out RaycastHit hit)
+    {
+        hit = default;
+        if (raycastPivot == null) return false;
+        float range = Data.global_variables[0].obstacleDetectionRange;
+        return Physics.Raycast(raycastPivot.Transform.Position, raycastPivot.Transform.Forward, range, obstacleLayerMask, out hit);
+    }
+
+    bool DetectedNewObstacle(SceneObject newObstacle)
+    {
+        if (newObstacle == _currentObstacle) return false;
+        _currentObstacle = newObstacle;
+        return true;
+    }
+
+    void DodgeObstacle(RaycastHit hit)
+    {
+        if (!WillDodgeObstacle()) return;
+        var row = hit.Object.GetComponentInParent<ObstacleSpawner>();
+        if (row == null || row.freeLanes.Count == 0) return;
+        int lane = row.freeLanes[Rng.Range(0, row.freeLanes.Count)];
+        currentLane = lane;
+        StartRoutine(Turning(GetLanePosition(lane)));
+    }
+
+    bool WillDodgeObstacle()
+    {
+        int a = Rng.Range(0, 100);
+        var bounds = Variables.Instance?.chance_lane;
+        int b = bounds == null || bounds.Length < 2 ? 0 : Rng.Range(bounds[0], bounds[1]);
+        return a < b;
+    }
+
+    IEnumerator<Wait> Turning(float targetX)
+    {
+        isChangingLane = true;
+        float t = 0;
+        float T = Variables.Instance?.time_turn_ai ?? 0.4f;
+        while (t < T)
+        {
+            var p = Transform.Position;
+            Transform.Position = new Vector3(p.X + (targetX - p.X) * Math.Clamp(t / T, 0f, 1f), p.Y, p.Z);
+            UpdateCurrentCarRotation(targetX);
+            t += Time.DeltaTime;
+            yield return Wait.NextFrame;
+        }
+        if (currentCarTransform != null) currentCarTransform.Transform.Rotation = Quaternion.Identity;
+        isChangingLane = false;
+    }
+
+    public override void Die()
+    {
+        if (_dead) return;
+        _dead = true;
+        base.Die();
+        AiSpawner.Instance?.DeleteCar(this);
+        var own = GetComponent<Collider>();
+        if (own != null) own.Enabled = false;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i].Object.GetComponent<Collider>();
+            if (c != null) c.Enabled = false;
+        }
+        SceneObject.Destroy(Object, 2f);
+    }
+}

@@ -1,0 +1,27 @@
+using Tapline.Engine;
+
+namespace Tapline.Game;
+
+// The stage number on the main menu and the confetti.
+public partial class LevelManager
+{
+    public void DisplayLevel() => SetText(stageTxt, HighestLevel);
+
+    public void CheckSkippedStage()
+    {
+        if (skipedStage)
+        {
+            SetText(stageTxt, HighestLevel - 1);
+            Invoke(StageAnim, 1.2f);
+        }
+        else
+        {
+            DisplayLevel();
+        }
+        skipedStage = false;
+    }
+
+    public void StageAnim() => stageTxtAnim?.SetTrigger("playShot");
+
+    public void PlayConfetti() => confetti?.Play();
+}

@@ -1,0 +1,227 @@
+using Tapline.Engine;
+
+namespace Tapline.Game;
+
+// The life of the controller and of one stage.
+public partial class LevelManager
+{
+    protected override void OnCreated()
+    {
+        Object.Runtime.Scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    protected override void OnDestroyed()
+    {
+        Object.Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void OnFirstRun()
+    {
+        if (Instance.Alive() && Instance != this)
+        {
+            SceneObject.Destroy(Object);
+        }
+        else
+        {
+            Instance = this;
+            Object.KeepAcrossLoads();
+            if (Settings.GetInt("privacy", 0) == 0) SwitchPrivacyScreen(true);
+        }
+        FindConfetti();
+        SetText(GlobalPointsTxt, GlobalPoints);
+        steering = 1;
+        Audio.MasterVolume = 0.5f;
+        CheckSkippedStage();
+    }
+
+    void OnSceneLoaded(Scene scene)
+    {
+        // Only the surviving controller reacts; a doomed copy leaves the load alone.
+        if (Instance.Alive() && Instance != this) return;
+        DoTheRest();
+    }
+
+    void FindConfetti()
+    {
+        var cam = Camera.Main;
+        confetti = cam == null ? null : cam.Object.GetComponentInChildren<ParticleEffect>(includeInactive: true);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Input.BackPressed) BackButtonPressed();
+    }
+
+    public void StartLevel()
+    {
+        var menuStreet = MenuStreetSpawner.Instance;
+        if (menuStreet.Alive())
+        {
+            zPos = menuStreet!.lastPos();
+            menuStreet.spawn = false;
+        }
+        StreetSpawner.Instance?.StartSpawnLevel(zPos);
+        AiSpawner.Instance?.LaterStart();
+        points = 0;
+        var player = PlayerController.Instance;
+        if (player.Alive() && player!.placeTxt != null) player.placeTxt.Object.SetActive(true);
+        AddPoints(0);
+        CameraOf()?.StartMoveToPosition();
+        SwitchGameplayScreen(true);
+        SwitchMainMenuScreen(false);
+        isPaused = false;
+        if (player.Alive()) player!.StartBoost();
+        Settings.SetInt("gameplays", Settings.GetInt("gameplays", 0) + 1);
+        if (LogoScript.Instance.Alive()) LogoScript.Instance!.StartGame();
+    }
+
+    static CameraMovement? CameraOf()
+    {
+        var cam = Camera.Main;
+        return cam == null ? null : cam.GetComponent<CameraMovement>();
+    }
+
+    public void AddPoints(int count)
+    {
+        points += count;
+        SetText(LevelPointsTxt, points);
+    }
+
+    public void Win()
+    {
+        SwitchBackButtonStateToDoNothing();
+        EndWinScreen();
+        PlayConfetti();
+        CameraOf()?.StopFollowing();
+        isPaused = true;
+        CurvedWorldScript.Instance?.StopCurvedRoutines();
+        AiSpawner.Instance?.RaceEnd();
+        SetLevelPrefs();
+        Settings.SetInt("pointsAll", Settings.GetInt("pointsAll", 0) + points);
+        isNext = true;
+    }
+
+    void EndWinScreen()
+    {
+        SwitchWinScreen(true);
+        SwitchGameplayScreen(false);
+        if (PlayerController.Instance.Alive()) PlayerController.Instance!.PlayerWin();
+        SwitchEndRequestScreen(false);
+    }
+
+    void SetLevelPrefs()
+    {
+        int n = StageCount;
+        if (CurrentLevel == n) return;
+        CurrentLevel = CurrentLevel + 1;
+        if (HighestLevel < CurrentLevel) HighestLevel = CurrentLevel;
+    }
+
+    public void WinRequest()
+    {
+        CameraOf()?.StopFollowing();
+        if (PlayerController.Instance.Alive()) PlayerController.Instance!.PlayerWin();
+        isPaused = true;
+        CurvedWorldScript.Instance?.StopCurvedRoutines();
+        AiSpawner.Instance?.RaceEnd();
+        Invoke(RequestUI, 0.5f);
+        SwitchBackButtonStateToDoNothing();
+    }
+
+    void RequestUI()
+    {
+        if (skipLevelButton != null && !skipLevelButton.Interactable) SwitchSkipLevelButton(true);
+        SwitchEndRequestScreen(true);
+        SwitchBackButtonStateToShowAreYouSureGameOver();
+    }
+
+    public void SwitchSkipLevelButton(bool switchTo)
+    {
+        if (skipLevelButton != null) skipLevelButton.Interactable = switchTo;
+        skipLevelButtonCover?.SetActive(!switchTo);
+    }
+
+    public void LoseRevive()
+    {
+        SwitchInGameplayPauseButton(false);
+        StopWholeGame();
+        SwitchReviveAdScreen(true);
+    }
+
+    public void StopWholeGame()
+    {
+        isPaused = true;
+        if (PlayerController.Instance.Alive()) PlayerController.Instance!.StopCar();
+        AiSpawner.Instance?.StopAllCars();
+    }
+
+    public void Lose()
+    {
+        SwitchBackButtonStateToShowAreYouSureDead();
+        SwitchInGameplayPauseButton(true);
+        SwitchReviveAdScreen(false);
+        SwitchGameplayScreen(false);
+        SwitchGameOverScreen(true);
+        CameraOf()?.StopFollowing();
+    }
+
+    public void StartCounting()
+    {
+        time = 3;
+        if (PlayerController.Instance.Alive()) PlayerController.Instance!.PosCar();
+        SwitchCountingScreen(true);
+        StartRoutine(Count());
+    }
+
+    IEnumerator<Wait> Count()
+    {
+        while (time > 0)
+        {
+            time -= Time.DeltaTime;
+            SetCountdownText(time);
+            yield return Wait.NextFrame;
+        }
+        SwitchInGameplayPauseButton(true);
+        StartWholeGameAfterRevive();
+        SwitchBackButtonStateToShowPauseMenu();
+        SwitchCountingScreen(false);
+    }
+
+    void SetCountdownText(float seconds)
+    {
+        // Nearest whole second, halves to the even neighbour.
+        int shown = (int)MathF.Round(seconds, MidpointRounding.ToEven);
+        SetText(countingTxt, shown);
+    }
+
+    public void StartWholeGameAfterRevive()
+    {
+        isPaused = false;
+        if (PlayerController.Instance.Alive()) PlayerController.Instance!.StartCar();
+        CurvedWorldScript.Instance?.StartCurving();
+        AiSpawner.Instance?.StartAllCars();
+    }
+
+    public void WinSkipLevel()
+    {
+        CurvedWorldScript.Instance?.StopCurvedRoutines();
+        AiSpawner.Instance?.RaceEnd();
+        SetLevelPrefs();
+        if (CurrentLevel < StageCount && CurrentLevel != HighestLevel) isNext = true;
+        else CameraOf()?.StopFollowing();
+        StartRoutine(SkipLevelWithSplashScreen());
+    }
+
+    public void SkipLevelButton() => RewardedAdHandler.GrantReward(2);
+
+    public void ExitGame()
+    {
+        Object.Runtime.Quit();
+    }
+
+    static void SetText(Text? text, int value)
+    {
+        if (text != null) text.Content = NumberText.Of(value);
+    }
+}

@@ -11,8 +11,20 @@ public static class TaplineGame
     /// <summary>Register the scenes (boot first, so its index is 0) and load the boot scene.</summary>
     public static void Boot(Runtime runtime)
     {
+        RegisterScenes(runtime);
+        runtime.Scenes.Load(BootScene);
+    }
+
+    public static void RegisterScenes(Runtime runtime)
+    {
         runtime.Scenes.Register(BootScene, BootSceneBuilder.Build);
         runtime.Scenes.Register(MainScene, MainSceneBuilder.Build);
-        runtime.Scenes.Load(BootScene);
+    }
+
+    /// <summary>Start straight in the main scene, as a load after the boot scene would (tests and tools).</summary>
+    public static void BootIntoMain(Runtime runtime)
+    {
+        RegisterScenes(runtime);
+        runtime.Scenes.Load(MainScene);
     }
 }

@@ -1,4 +1,5 @@
 using Tapline.Engine;
+using Tapline.Engine.Raylib;
 using Tapline.Game;
 
 namespace Tapline;
@@ -55,8 +56,18 @@ public static class GameLauncher
     static int RunWindow(ProgramOptions options, string dataDir)
     {
         Settings.Current = new SettingsStore(dataDir);
-        if (options.SeedGiven) Rng.Seed(options.Seed);
-        Console.Error.WriteLine("tapline: the window is not available in this build yet; use --headless");
-        return 3;
+        Rng.Seed(options.Seed);
+        var window = new WindowOptions
+        {
+            Width = options.WindowWidth > 0 ? options.WindowWidth : 540,
+            Height = options.WindowHeight > 0 ? options.WindowHeight : 960,
+            ExactSize = options.WindowWidth > 0,
+            Fullscreen = options.Fullscreen,
+            Mute = options.Mute,
+            ScreenshotPath = options.Screenshot,
+            Frames = options.Frames,
+            ShowFps = options.ShowFps,
+        };
+        return RaylibHost.Run(window, TaplineGame.Boot);
     }
 }

@@ -1,0 +1,74 @@
+using Tapline.Engine;
+using Tapline.Game;
+
+namespace Tapline.Game.Tests;
+
+/// <summary>
+/// The real game, headless, started straight in the main scene. Statics of the game (the single
+/// instances, the back-key state) are reset first, as a fresh launch would have them.
+/// </summary>
+public sealed class TestGame : IDisposable
+{
+    public HeadlessHost Host { get; }
+
+    /// <param name="keys">Settings present before the launch (for example "highestLevel").</param>
+    /// <param name="privacyAccepted">Skip the privacy screen, as every launch after the first does.</param>
+    public TestGame(IDictionary<string, int>? keys = null, int seed = 1, bool privacyAccepted = true, bool viaBoot = false)
+    {
+        ResetStatics();
+        string dir = Directory.CreateTempSubdirectory("tapline-test-").FullName;
+        _dir = dir;
+        var seedStore = new SettingsStore(dir);
+        if (privacyAccepted) seedStore.SetInt("privacy", 1);
+        if (keys != null)
+            foreach (var (k, v) in keys) seedStore.SetInt(k, v);
+        Host = new HeadlessHost(viaBoot ? TaplineGame.Boot : TaplineGame.BootIntoMain, new HeadlessOptions { Seed = seed, DataDir = dir });
+        Host.Step(2); // the load, then the first runs
+    }
+
+    readonly string _dir;
+
+    public Runtime Runtime => Host.Runtime;
+    public SettingsStore Settings => Host.Settings;
+    public LevelManager Flow => LevelManager.Instance ?? throw new InvalidOperationException("no flow controller");
+    public PlayerController Player => PlayerController.Instance ?? throw new InvalidOperationException("no player car");
+    public List<string> Log => Host.LogLines;
+
+    public void Step(int frames = 1) => Host.Step(frames);
+    public void RunSeconds(double seconds) => Host.RunSeconds(seconds);
+    public bool RunUntil(Func<bool> condition, int maxFrames = 60 * 600) => Host.RunUntil(condition, maxFrames);
+
+    /// <summary>Press the start button's operation and run through the opening glide.</summary>
+    public void StartStage(bool skipGlide = true)
+    {
+        Flow.StartLevel();
+        if (skipGlide) RunUntil(() => TurningScript.Instance?.turningAllowed == true, 600);
+    }
+
+    public static void ResetStatics()
+    {
+        LevelManager.Instance = null;
+        LevelManager.currentBackButtonState = BackButtonState.ShowExitGame;
+        Variables.Instance = null;
+        PlayerController.Instance = null;
+        TurningScript.Instance = null;
+        StreetSpawner.Instance = null;
+        MenuStreetSpawner.Instance = null;
+        AiSpawner.Instance = null;
+        CurvedWorldScript.Instance = null;
+        ProgressManager.Instance = null;
+        CanvasScript.Instance = null;
+        ShopMenuScript.Instance = null;
+        SoundManagerScr.Instance = null;
+        LogoScript.Instance = null;
+        PlayerAudioController.Instance = null;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

@@ -33,7 +33,7 @@ public sealed class Runtime
         Physics = new PhysicsWorld(this);
         Render = new RenderWorld();
         Ui = new UiSystem(this);
-        Audio = new AudioSystem();
+        Audio = new AudioSystem(Clock);
         _current = this;
     }
 
@@ -426,7 +426,7 @@ public sealed class Runtime
         catch (Exception e) when (!StrictErrors) { ReportText(what, e); }
     }
 
-    void Report(object where, string hook, Exception e) => ReportText($"{where} {hook}", e);
+    internal void Report(object where, string hook, Exception e) => ReportText($"{where} {hook}", e);
 
     void ReportText(string where, Exception e)
     {

@@ -9,6 +9,9 @@ public class LevelHandler : Behaviour
     public Text? _levelText;
     public RectTransform? levelRectTransform;
 
+    /// <summary>Shown on a locked stage (set in the scene; optional).</summary>
+    public Image? _lockIcon;
+
     protected override void OnCreated()
     {
         levelRectTransform = _levelButton?.Object.GetComponent<RectTransform>();
@@ -20,6 +23,8 @@ public class LevelHandler : Behaviour
     public void SwitchLevelButtonInteractable(bool switchTo)
     {
         if (_levelButton != null) _levelButton.Interactable = switchTo;
+        // A stage button can be pressed exactly when its stage is reached.
+        if (_lockIcon != null) _lockIcon.Enabled = !switchTo;
     }
 
     public void SetLevelButtonColor(Color newColor)

@@ -29,7 +29,6 @@ public class MapManager : Behaviour
     static readonly Color _activeColor = new(0.4470589f, 0.8862746f, 0.2588235f, 1);
     static readonly Color _inactiveColor = new(0.145098f, 0.282353f, 0.08235294f, 1);
 
-    public static IReadOnlyList<string> DistrictNames => _districtNames;
     public static string HiddenDistrictName => _hiddenDistrictName;
     public static Color ActiveColor => _activeColor;
     public static Color InactiveColor => _inactiveColor;
@@ -154,14 +153,22 @@ public class MapManager : Behaviour
         if (content == null) return;
         content.AnchoredPosition = Vector2.Zero;
         if (target == null) return;
+        // Screen rectangles are in pixels counted up from the bottom edge of the window.
         var screen = target.ScreenRect;
-        int screenHeight = Input.ScreenHeight;
-        // Screen rectangles have y growing downward; measure the centre from the bottom edge.
-        float y = screenHeight - screen.Center.Y;
-        float h = screen.Size.Y;
+        float y = screen.Center.Y;
+        float h = screen.Height;
         if (y >= 0) return;
-        float scale = target.RootCanvas?.ScaleFactor ?? 1f;
-        float moveUp = (-y + h / 2 + _bottomOffset) / Math.Max(scale, 1e-6f);
-        content.AnchoredPosition = new Vector2(0, moveUp);
+        float moveUp = -y + h / 2 + _bottomOffset;
+        content.AnchoredPosition = new Vector2(0, moveUp / PixelsPerUnitAbove(content));
+    }
+
+    /// <summary>Screen pixels per unit of the content's anchored position (canvas scale times the parents' scale).</summary>
+    static float PixelsPerUnitAbove(RectTransform content)
+    {
+        float canvasScale = content.RootCanvas?.ScaleFactor ?? 1f;
+        var parent = content.ParentRect;
+        float parentScale = parent != null ? parent.Frame.Scale.Y : 1f;
+        float k = canvasScale * parentScale;
+        return k > 1e-6f ? k : 1f;
     }
 }

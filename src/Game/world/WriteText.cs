@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Tapline.Engine;
 
 namespace Tapline.Game;
@@ -19,6 +20,7 @@ public class WriteText : Behaviour
     string _oldValue = "";
 
     public const string ImageTemplatePath = "Transform/ImageComponent";
+    const byte CarriageReturn = 13;
 
     protected override void OnFirstRun()
     {
@@ -39,45 +41,55 @@ public class WriteText : Behaviour
 
     public void SetText(string text)
     {
+        // Every redraw starts at the first character's place, also when called from outside.
+        _totalWidth = 0;
+        _totalHeight = 0;
+
         var children = Transform.Children;
         for (int i = children.Count - 1; i >= 0; i--) SceneObject.Destroy(children[i].Object);
 
-        var template = Resources.Load(ImageTemplatePath);
-        foreach (char ch in text)
+        var bytes = Encoding.ASCII.GetBytes(text ?? "");
+        for (int i = 0; i < bytes.Length; i++)
         {
-            int b = ch < 128 ? ch : '?';
-            if (b == 13)
+            byte b = bytes[i];
+            if (b == CarriageReturn)
             {
                 _totalWidth = 0;
                 _totalHeight = _totalHeight + _imageHeight + LineSpacing;
                 continue;
             }
+            // A character the font has no picture for is left out.
             var picture = FindPicture(NumberText.Of(b));
+            if (picture == null) continue;
+            var template = Resources.Load(ImageTemplatePath);
             if (template == null) return;
-            var glyph = template.Create();
-            var image = glyph.GetComponent<Image>();
-            if (image != null && picture != null)
+            var character = template.Create();
+            var image = character.GetComponent<Image>();
+            if (image != null)
             {
-                image.Picture = picture.Clone();
+                // The font's pictures are never changed, so the characters share them.
+                image.Picture = picture;
                 image.PreserveAspect = true;
             }
-            if (picture != null)
-            {
-                _imageWidth = picture.WorldWidth * 100 * FontSize;
-                _imageHeight = picture.WorldHeight * 100 * FontSize;
-            }
-            glyph.Transform.SetParent(Transform, keepWorld: true);
-            var rect = RectTransform.Of(glyph);
+            _imageWidth = picture.WorldWidth * 100 * FontSize;
+            _imageHeight = picture.WorldHeight * 100 * FontSize;
+
+            var world = character.Transform.Position;
+            character.Transform.SetParent(Transform, keepWorld: false);
+            character.Transform.Position = world;
+            var rect = RectTransform.Of(character);
             rect.SetSize(new Vector2(_imageWidth, _imageHeight));
             rect.LocalPosition = new Vector2(_totalWidth, _totalHeight);
             _totalWidth = _totalWidth + _imageWidth + FontSpacing;
         }
     }
 
-    Picture? FindPicture(string name)
+    /// <summary>The first picture of the font with this name, or null.</summary>
+    internal Picture? FindPicture(string name)
     {
-        foreach (var p in Font)
-            if (p.Name == name) return p;
+        var font = Font;
+        for (int i = 0; i < font.Count; i++)
+            if (font[i].Name == name) return font[i];
         return null;
     }
 }

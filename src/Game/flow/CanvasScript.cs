@@ -13,6 +13,9 @@ public class CanvasScript : Behaviour
     {
         if (Instance.Alive() && Instance != this)
         {
+            // A reloaded copy: switched off at once, so none of it is drawn, clicked or run
+            // before it goes at the end of the frame.
+            Object.SetActive(false);
             SceneObject.Destroy(Object);
             return;
         }

@@ -5,6 +5,9 @@ namespace Tapline.Game;
 /// <summary>The boot scene: counts the launch and opens the main scene 4 seconds later.</summary>
 public class LevelChooserScript : Behaviour
 {
+    /// <summary>Seconds the boot scene shows before the main scene loads.</summary>
+    public const float MainSceneDelay = 4f;
+
     public int ads_int_session;
     public int ads_gameplay;
     public int ad_start_stage;
@@ -30,7 +33,7 @@ public class LevelChooserScript : Behaviour
     protected override void OnFirstRun()
     {
         Settings.SetInt("Sessions", Settings.GetInt("Sessions", 0) + 1);
-        Invoke(LoadMain, 4f);
+        Invoke(LoadMain, MainSceneDelay);
     }
 
     public void LoadMain() => Runtime.Current.Scenes.Load(TaplineGame.MainScene);

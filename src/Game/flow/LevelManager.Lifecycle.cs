@@ -50,7 +50,12 @@ public partial class LevelManager
 
     protected override void OnFrame()
     {
+        if (Instance != this) return;
+        // The splash takes every input while it covers a scene change, the back key included.
+        if (splashScreenController != null && splashScreenController.IsCovering) return;
         if (Input.BackPressed) BackButtonPressed();
+        // A window that loses the focus mid-race pauses, as the back key would.
+        else if (Object.Runtime.Input.FocusLost && currentBackButtonState == BackButtonState.ShowPauseMenu) PauseGameplay();
     }
 
     public void StartLevel()
@@ -70,6 +75,8 @@ public partial class LevelManager
         CameraOf()?.StartMoveToPosition();
         SwitchGameplayScreen(true);
         SwitchMainMenuScreen(false);
+        // A skip of a replayed stage comes back with the win screen up; it must not cover the race.
+        SwitchWinScreen(false);
         isPaused = false;
         if (player.Alive()) player!.StartBoost();
         Settings.SetInt("gameplays", Settings.GetInt("gameplays", 0) + 1);
@@ -132,6 +139,8 @@ public partial class LevelManager
     void RequestUI()
     {
         if (skipLevelButton != null && !skipLevelButton.Interactable) SwitchSkipLevelButton(true);
+        // The back key may have toggled this panel while its screen was hidden (after a skip).
+        areYouSureGameOver?.SetActive(false);
         SwitchEndRequestScreen(true);
         SwitchBackButtonStateToShowAreYouSureGameOver();
     }

@@ -32,6 +32,9 @@ public partial class LevelManager
             splash.ShowSplashScreen();
         }
         GlobalPoints = GlobalPoints + points;
+        // Banked once: the win screen a skip leaves up offers another transition, which must not
+        // bank the same points again.
+        points = 0;
         while (splash != null && !splash.isSplashScreenReady) yield return Wait.ForSeconds(0.1f);
         LoadSceneAsync();
     }

@@ -38,7 +38,9 @@ public class RewardManager : Behaviour
     public void StartWaitingForEndOfRewardedAd()
     {
         _grantReward = true;
-        _waitRoutine = StartRoutine(WaitForEndOfRewardedAd());
+        var routine = StartRoutine(WaitForEndOfRewardedAd());
+        // With no advert to wait for, the routine has already ended here; keep no stale handle.
+        _waitRoutine = routine is { IsRunning: true } ? routine : null;
     }
 
     IEnumerator<Wait> WaitForEndOfRewardedAd()
@@ -62,6 +64,8 @@ public class RewardManager : Behaviour
     {
         var lm = LevelManager.Instance;
         if (lm == null) return;
+        // The skip is taken once: the button stays off until the next end-request screen.
+        lm.SwitchSkipLevelButton(false);
         if (LevelManager.CurrentLevel < Data.level_gen.Length) lm.skipedStage = true;
         lm.WinSkipLevel();
         TurningScript.Instance?.TurningAllowedDisable();

@@ -45,6 +45,14 @@ public sealed class TestGame : IDisposable
         if (skipGlide) RunUntil(() => TurningScript.Instance?.turningAllowed == true, 600);
     }
 
+    /// <summary>Tap the centre of a button as a finger would (down, then up a frame later) and run both frames.</summary>
+    public void Click(Button button)
+    {
+        var centre = button.RectTransform.ScreenCenter; // pixels from the bottom-left corner
+        Host.Tap(centre.X, Runtime.Input.ScreenHeight - centre.Y);
+        Host.Step(2);
+    }
+
     public static void ResetStatics()
     {
         LevelManager.Instance = null;

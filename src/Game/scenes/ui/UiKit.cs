@@ -25,7 +25,8 @@ public static class UiKit
     public static readonly Vector2 TopLeft = new(0f, 1f);
     public static readonly Vector2 TopRight = new(1f, 1f);
 
-    static readonly Picture PanelPicture = Picture.RoundedRect("ui-panel", cornerRadius: 36, lineWidth: 4, glowWidth: 18, fillAlpha: 1f);
+    static readonly Picture PanelPicture = Picture.RoundedRect("ui-panel", cornerRadius: 36, fillAlpha: 1f);
+    static readonly Picture OutlinePicture = Picture.RoundedRect("ui-panel-outline", cornerRadius: 36, lineWidth: 5, glowWidth: 26, fillAlpha: 0.05f);
     static readonly Picture ButtonPicture = Picture.RoundedRect("ui-button", cornerRadius: 28, lineWidth: 5, glowWidth: 16, fillAlpha: 0.18f);
     static readonly Picture FlatPicture = Picture.RoundedRect("ui-flat", cornerRadius: 0, fillAlpha: 1f);
 
@@ -56,14 +57,18 @@ public static class UiKit
         return img;
     }
 
-    /// <summary>A glowing rounded panel.</summary>
+    /// <summary>A dark rounded panel with a glowing outline in <paramref name="line"/>; returns its fill.</summary>
     public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? line = null)
     {
         var r = Node(name, parent).Place(anchor, position, size);
         var img = r.Object.AddComponent<Image>();
         img.Picture = PanelPicture;
-        img.Color = line ?? Cyan;
+        img.Color = PanelFill;
         img.RaycastTarget = true;
+        var outline = Node("Outline", r.Transform).Stretch().Object.AddComponent<Image>();
+        outline.Picture = OutlinePicture;
+        outline.Color = line ?? Cyan;
+        outline.RaycastTarget = false;
         return img;
     }
 
@@ -126,4 +131,93 @@ public static class UiKit
     }
 
     static void ClickSound() => SoundManagerScr.Instance?.ButtonClick();
+
+    /// <summary>For a control that plays the click itself: take the shared click off it.</summary>
+    public static void WithoutClickSound(Button b) => b.RemoveClickHandler(ClickSound);
+
+    // ---------------------------------------------------------------- layers
+
+    // Canvas sort orders: labels that ride on world objects lowest, then the screens, then the
+    // popups over them, and the splash over everything.
+    public const int SortWorldLabels = 0;
+    public const int SortScreens = 10;
+    public const int SortPopups = 20;
+    public const int SortSplash = 100;
+
+    /// <summary>Give an object its own canvas (it then covers the whole window, wherever it hangs).</summary>
+    public static Canvas CanvasOn(SceneObject obj, int sortOrder)
+    {
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        return canvas;
+    }
+
+    /// <summary>
+    /// A full-window layer on its own canvas above the screens, with a veil that takes every
+    /// touch, so only the popup's own controls answer. It still shows only while its parent does.
+    /// </summary>
+    public static RectTransform Popup(string name, Transform parent, int sortOrder = SortPopups, bool active = false, Color? veil = null)
+    {
+        var r = Node(name, parent).Stretch();
+        CanvasOn(r.Object, sortOrder);
+        Veil(r.Transform, veil);
+        r.Object.SetActive(active);
+        return r;
+    }
+
+    static readonly Picture RingPicture = Picture.Circle("ui-ring", lineWidth: 14, glowWidth: 26);
+    static readonly Picture DiscPicture = Picture.Circle("ui-disc", glowWidth: 20, fillAlpha: 1f);
+
+    /// <summary>A glowing ring (or, with <paramref name="filled"/>, a disc); radial fills sweep it like a clock.</summary>
+    public static Image Ring(Transform parent, string name, Vector2 anchor, Vector2 position, float diameter, Color color, bool filled = false)
+    {
+        var r = Node(name, parent).Place(anchor, position, new Vector2(diameter, diameter));
+        var img = r.Object.AddComponent<Image>();
+        img.Picture = filled ? DiscPicture : RingPicture;
+        img.Color = color;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A line icon that only decorates (takes no touches).</summary>
+    public static Image Icon(Transform parent, string name, IconKind icon, Vector2 anchor, Vector2 position, float size, Color color)
+    {
+        var r = Node(name, parent).Place(anchor, position, new Vector2(size, size));
+        var img = r.Object.AddComponent<Image>();
+        img.Picture = Picture.FromIcon("icon-" + icon, icon);
+        img.Color = color;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A big slanted heading with a strong glow.</summary>
+    public static Text Heading(Transform parent, string name, string text, float fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var t = Label(parent, name, text, fontSize, color, anchor, position, size, glow: 1f);
+        t.Weight = 1.5f;
+        t.Slant = 0.14f;
+        t.LetterSpacing = fontSize * 0.06f;
+        t.ShrinkToFit = true;
+        return t;
+    }
+
+    /// <summary>
+    /// A confirmation popup: a panel with a heading, a line of text and two buttons, the safe one
+    /// on the left (the keyboard reaches it first). Hidden at first.
+    /// </summary>
+    public static SceneObject ConfirmPanel(Transform parent, string name, string title, string message,
+        string cancelCaption, Action onCancel, string confirmCaption, Action onConfirm, Color? accent = null)
+    {
+        var color = accent ?? Magenta;
+        var root = Popup(name, parent);
+        var panel = Panel(root.Transform, "Panel", Center, new Vector2(0, 40), new Vector2(900, 640), color);
+        panel.Color = PanelFill.WithAlpha(0.97f);
+        var p = panel.Transform;
+        Heading(p, "Title", title, 92, color, Top, new Vector2(0, -70), new Vector2(800, 130));
+        var text = Label(p, "Message", message, 46, White, Center, new Vector2(0, 30), new Vector2(800, 160), glow: 0.3f);
+        text.ShrinkToFit = true;
+        Button(p, "Cancel", cancelCaption, onCancel, Bottom, new Vector2(-205, 70), new Vector2(370, 140), Cyan, 60);
+        Button(p, "Confirm", confirmCaption, onConfirm, Bottom, new Vector2(205, 70), new Vector2(370, 140), color, 60);
+        return root.Object;
+    }
 }

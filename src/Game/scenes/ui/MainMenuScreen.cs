@@ -1,0 +1,71 @@
+using System.Numerics;
+using Tapline.Engine;
+
+namespace Tapline.Game;
+
+/// <summary>
+/// The main menu over the rolling menu street: banked points, the stage number, the start button,
+/// the shop and the map, and the exit panel the back key opens. The middle stays clear for the car.
+/// </summary>
+public static class MainMenuScreen
+{
+    /// <summary>Build the menu under <paramref name="parent"/>; sets <c>lm.pauseMenu</c>, <c>lm.GlobalPointsTxt</c>, <c>lm.exitGamePanel</c>.</summary>
+    public static SceneObject Build(Transform parent, LevelManager lm, CanvasScript canvas)
+    {
+        var screen = UiKit.Screen("MainMenu", parent, active: false);
+        var root = screen.Transform;
+        lm.pauseMenu = screen.Object;
+
+        // Banked points, top left.
+        var chip = UiKit.Panel(root, "PointsChip", UiKit.TopLeft, new Vector2(40, -40), new Vector2(360, 120), UiKit.Cyan);
+        chip.RaycastTarget = false;
+        UiKit.Icon(chip.Transform, "Diamond", IconKind.Diamond, new Vector2(0, 0.5f), new Vector2(30, 0), 72, UiKit.Cyan);
+        var points = UiKit.Label(chip.Transform, "GlobalPointsTxt", "1", 68, UiKit.White, new Vector2(0, 0.5f), new Vector2(118, 0),
+            new Vector2(220, 90), TextAlignment.MiddleLeft, glow: 0.7f);
+        points.Weight = 1.4f;
+        points.ShrinkToFit = true;
+        lm.GlobalPointsTxt = points;
+
+        // Top right is kept free for the options button.
+        UiKit.Node("OptionsSlot", root).Place(UiKit.TopRight, new Vector2(-40, -40), new Vector2(120, 120));
+
+        // The stage to play, high on the screen.
+        var stageHolder = UiKit.Node("StageHolder", root).Place(UiKit.Top, new Vector2(0, -230), new Vector2(600, 260));
+        StageNumber.Build(stageHolder.Transform, lm);
+
+        // Start, then shop and map, low on the screen where thumbs are.
+        var start = UiKit.Button(root, "StartButton", "START", lm.StartLevel, UiKit.Bottom, new Vector2(0, 390), new Vector2(640, 190),
+            UiKit.Magenta, 104);
+        var caption = start.Transform.Find("Caption")?.Object.GetComponent<Text>();
+        if (caption != null)
+        {
+            caption.Weight = 1.5f;
+            caption.Slant = 0.14f;
+            caption.LetterSpacing = 10;
+            caption.Glow = 1f;
+        }
+        UiKit.Label(root, "Hint", "TAP LEFT OR RIGHT TO SWITCH LANES", 34, UiKit.Cyan, UiKit.Bottom, new Vector2(0, 600),
+            new Vector2(900, 50), glow: 0.4f).LetterSpacing = 3;
+
+        MenuButton(root, "ShopButton", "SHOP", IconKind.Shop, canvas.OpenShop, new Vector2(-210, 170));
+        MenuButton(root, "MapButton", "MAP", IconKind.Map, () => lm.mapManager?.ShowMapList(), new Vector2(210, 170));
+
+        lm.exitGamePanel = UiKit.ConfirmPanel(root, "ExitGamePanel", "QUIT?", "Leave Tapline for now?\nYour progress is kept.",
+            "CANCEL", () => CloseExitPanel(lm), "QUIT", lm.ExitGame, UiKit.Red);
+        return screen.Object;
+    }
+
+    static void CloseExitPanel(LevelManager lm)
+    {
+        lm.exitGamePanel?.SetActive(false);
+        lm.SwitchBackButtonStateToShowExitGame();
+    }
+
+    static void MenuButton(Transform root, string name, string caption, IconKind icon, Action onClick, Vector2 position)
+    {
+        var b = UiKit.Button(root, name, "", onClick, UiKit.Bottom, position, new Vector2(380, 140), UiKit.Cyan);
+        UiKit.Icon(b.Transform, "Icon", icon, new Vector2(0, 0.5f), new Vector2(40, 0), 80, UiKit.Cyan);
+        UiKit.Label(b.Transform, "Caption", caption, 60, UiKit.Cyan, new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(210, 90),
+            TextAlignment.MiddleLeft).LetterSpacing = 6;
+    }
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+using Tapline.Engine;
+
+namespace Tapline.Game;
+
+/// <summary>The win screen: the stage is cleared; on to the next one or back to the menu.</summary>
+public static class WinScreen
+{
+    /// <summary>Build it under <paramref name="parent"/>; sets <c>lm.endScreenWin</c>.</summary>
+    public static SceneObject Build(Transform parent, LevelManager lm)
+    {
+        var screen = UiKit.Screen("EndScreenWin", parent, active: false);
+        var root = screen.Transform;
+        lm.endScreenWin = screen.Object;
+        UiKit.Veil(root, new Color(0.02f, 0.01f, 0.06f, 0.45f));
+
+        UiKit.Icon(root, "Star", IconKind.Star, UiKit.Top, new Vector2(0, -260), 200, UiKit.Yellow);
+        UiKit.Heading(root, "Title", "STAGE CLEAR", 140, UiKit.Yellow, UiKit.Top, new Vector2(0, -500), new Vector2(1000, 180));
+        UiKit.Label(root, "Subtitle", "FIRST ACROSS THE LINE", 48, UiKit.Cyan, UiKit.Top, new Vector2(0, -690), new Vector2(900, 70),
+            glow: 0.5f).LetterSpacing = 6;
+
+        UiKit.Button(root, "NextButton", "NEXT STAGE", lm.GoToNextLevel, UiKit.Bottom, new Vector2(0, 420), new Vector2(680, 180),
+            UiKit.Green, 88);
+        UiKit.Button(root, "MainMenuButton", "MAIN MENU", lm.GoToMainMenu, UiKit.Bottom, new Vector2(0, 220), new Vector2(520, 130),
+            UiKit.Cyan, 60);
+        return screen.Object;
+    }
+}

@@ -27,7 +27,6 @@ public class RatingPrompt : Behaviour
     bool _askedThisLaunch;
     bool _waiting;
     bool _panelWasUp;
-    bool _restorePending;
     BackButtonState _menuState = BackButtonState.ShowExitGame;
 
     /// <summary>Whether the stored answers and counts call for an ask now.</summary>
@@ -41,12 +40,6 @@ public class RatingPrompt : Behaviour
 
     protected override void OnFrame()
     {
-        if (_restorePending)
-        {
-            // A frame after the answer, so a back press that answered does not also reach the menu.
-            _restorePending = false;
-            LevelManager.SwitchBackButtonState(_menuState);
-        }
         if (panel == null) return;
 
         bool panelUp = panel.ActiveSelf;
@@ -58,8 +51,10 @@ public class RatingPrompt : Behaviour
         }
         if (_panelWasUp)
         {
+            // Answered: the menu's back state returns, at the earliest a frame after a back press
+            // that answered, so that press does not also reach the menu.
             _panelWasUp = false;
-            _restorePending = true;
+            LevelManager.SwitchBackButtonState(_menuState);
         }
 
         var lm = levelManager;

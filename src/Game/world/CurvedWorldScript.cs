@@ -61,11 +61,10 @@ public class CurvedWorldScript : Behaviour
 
     IEnumerator<Wait> RandomEveryTime()
     {
-        float every = Variables.Instance?.roll_frequency ?? 10;
         while (true)
         {
             RandomCurve();
-            yield return Wait.ForSeconds(every);
+            yield return Wait.ForSeconds(Variables.Instance?.roll_frequency ?? 10);
         }
     }
 
@@ -122,6 +121,7 @@ public class CurvedWorldScript : Behaviour
         }
     }
 
-    /// <summary>The last draws (tests read them).</summary>
-    public (float upDown, float leftRight) LastTargets => (targetY, targetX);
+    // The previous draws that shift the next ones (tests set up a history through these).
+    internal float TargetUpDown { get => targetY; set => targetY = value; }
+    internal float TargetLeftRight { get => targetX; set => targetX = value; }
 }

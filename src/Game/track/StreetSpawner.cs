@@ -22,6 +22,9 @@ public class StreetSpawner : Behaviour
     public List<SceneObject> obstacleSpawners = new();
     Vector3 obstaclePos;
 
+    // Start z of the stage being laid out: the row test measures the finish from it.
+    float _levelStart;
+
     public static StreetSpawner? Instance;
 
     protected override void OnCreated()
@@ -72,6 +75,7 @@ public class StreetSpawner : Behaviour
     void ObstacleLoop(float zPos)
     {
         var v = Variables.Instance!;
+        _levelStart = zPos;
         endTrigger?.Create(new Vector3(v.roadWidth * 0.5f, 0, zPos + v.lenght), Quaternion.Identity);
         float playerZ = PlayerController.Instance.Alive() ? PlayerController.Instance!.Transform.Position.Z : 0;
         ProgressManager.Instance?.SetPoints(playerZ, zPos + v.lenght);
@@ -80,21 +84,21 @@ public class StreetSpawner : Behaviour
         for (int i = 0; i < gaps.Length; i++)
         {
             obstaclePos.Z += gaps[i];
-            SpawnEmptyObstaclesParents(i, obstaclePos, zPos);
+            SpawnEmptyObstaclesParents(i, obstaclePos);
         }
     }
 
-    void SpawnEmptyObstaclesParents(int index, Vector3 obsPos, float levelStart)
+    void SpawnEmptyObstaclesParents(int index, Vector3 obsPos)
     {
         var v = Variables.Instance!;
-        if (obsPos.Z < levelStart + v.lenght + v.min_block_appear - 30 && obstacleSpawner != null)
+        if (obsPos.Z < _levelStart + v.lenght + v.min_block_appear - 30 && obstacleSpawner != null)
         {
             var row = obstacleSpawner.Create(obsPos, Quaternion.Identity);
             row.Transform.SetParent(Transform, keepWorld: true);
             obstacleSpawners.Add(row);
             ChooseWhatToSpawn(v.id_spawn_set[index], row);
         }
-        SpawnBuildings(obsPos);
+        SpawnBuildings();
     }
 
     void ChooseWhatToSpawn(int index, SceneObject parent)
@@ -145,10 +149,10 @@ public class StreetSpawner : Behaviour
         b.Transform.LocalPosition = new Vector3(w / 3f * number + w / 3f * 0.5f, 2, 0);
     }
 
-    void SpawnBuildings(Vector3 obsPos)
+    void SpawnBuildings()
     {
         if (buildingsSpawner == null) return;
-        var anchor = buildingsSpawner.Create(obsPos, Quaternion.Identity);
+        var anchor = buildingsSpawner.Create(obstaclePos, Quaternion.Identity);
         anchor.Transform.SetParent(Transform, keepWorld: true);
     }
 

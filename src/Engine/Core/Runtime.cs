@@ -362,6 +362,20 @@ public sealed class Runtime
         obj.IsDestroyPending = true;
     }
 
+    /// <summary>
+    /// Remove every object, kept ones too (the end of a run). References that outlive the runtime
+    /// then see dead objects, not a world that seems to go on.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (_inFrame) throw new InvalidOperationException("Shutdown called from inside a frame");
+        foreach (var o in _objects)
+            if (o.IsAlive && o.Transform.Parent == null) Destroy(o, 0);
+        ProcessDestroys();
+        _delayedDestroys.Clear();
+        Compact();
+    }
+
     /// <summary>Remove every object of the active scene; kept objects stay.</summary>
     internal void UnloadSceneObjects()
     {

@@ -150,6 +150,8 @@ public sealed class HeadlessHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        try { Runtime.Shutdown(); }
+        catch (Exception e) when (!_options.StrictErrors) { Log.Line($"Error while shutting down: {e.Message}"); }
         Log.EndCapture();
         if (_options.LogToFile) Log.CloseFile();
         Log.ToStderr = true;

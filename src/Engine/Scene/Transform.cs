@@ -66,12 +66,21 @@ public sealed class Transform
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    // Points go through the chain one level at a time (scale, turn, move) rather than through a
+    // combined matrix: under a parent stretched thousands of times along one axis (the ground box
+    // holds the street's rows) an inverted matrix loses the row positions to rounding.
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
+        return Parent == null ? p : Parent.TransformPoint(p);
+    }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorld, out var inv);
-        return Vector3.Transform(world, inv);
+        var inParent = Parent == null ? world : Parent.InverseTransformPoint(world);
+        var p = Vector3.Transform(inParent - _localPosition, Quaternion.Inverse(_localRotation));
+        return SafeDivide(p, _localScale);
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);

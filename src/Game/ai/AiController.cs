@@ -24,6 +24,13 @@ public class AiController : Car
         carBody ??= GetComponent<RigidBody>();
     }
 
+    // The place label lives on the world-label canvas, not under the car: it goes with the car,
+    // however the car goes (a crash, or the clean-up volume behind the player).
+    protected override void OnDestroyed()
+    {
+        if (placeTxt != null && placeTxt.Object.IsAlive) SceneObject.Destroy(placeTxt.Object);
+    }
+
     public void SetCarPosition(float positionZ)
     {
         carBody ??= GetComponent<RigidBody>();
@@ -35,8 +42,10 @@ public class AiController : Car
 
     public void ChangeCarLook()
     {
-        var models = ShopMenuScript.Instance?.models;
-        if (models == null || models.Count == 0) return;
+        // The shop's list when there is one; without a shop (or before it is filled) the same twelve models.
+        IReadOnlyList<Template> models = CarModels.All;
+        var shop = ShopMenuScript.Instance;
+        if (shop.Alive() && shop!.models.Count > 0) models = shop.models;
         int a = Rng.Range(0, models.Count);
         if (currentCarTransform.Alive())
         {
@@ -119,7 +128,7 @@ public class AiController : Car
         StartRoutine(Turning(GetLanePosition(lane)));
     }
 
-    bool WillDodgeObstacle()
+    protected virtual bool WillDodgeObstacle()
     {
         int a = Rng.Range(0, 100);
         var bounds = Variables.Instance?.chance_lane;
@@ -148,7 +157,10 @@ public class AiController : Car
     {
         if (_dead) return;
         _dead = true;
+        // A wreck stays where it died: without this the next steps would drive it on unseen.
+        _isMoving = false;
         base.Die();
+        place?.SetActive(false);
         AiSpawner.Instance?.DeleteCar(this);
         var own = GetComponent<Collider>();
         if (own != null) own.Enabled = false;

@@ -82,13 +82,13 @@ public class AiSpawner : Behaviour
     public void StartAllCars()
     {
         for (int i = 0; i < aiControllers.Count; i++)
-            if (aiControllers[i] != null) aiControllers[i].StartCar();
+            if (aiControllers[i].Alive()) aiControllers[i].StartCar();
     }
 
     public void StopAllCars()
     {
         for (int i = 0; i < aiControllers.Count; i++)
-            if (aiControllers[i] != null) aiControllers[i].StopCar();
+            if (aiControllers[i].Alive()) aiControllers[i].StopCar();
     }
 
     public void RaceEnd() => raceEnd = true;

@@ -10,11 +10,17 @@ public class SortPlaceTriggerScript : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.BodyObject.GetComponent<AiController>() == null) return;
+        // The car's body, not the volumes it carries: the riding volume trails far behind the car.
+        if (other.IsTrigger) return;
+        var car = other.BodyObject.GetComponent<AiController>();
+        if (car == null) return;
         var player = PlayerController.Instance;
         var spawner = AiSpawner.Instance;
         if (player == null || spawner == null) return;
         int p = player.currentPlace;
+        // A car already behind the player in the race order was passed before: met again after the
+        // revive drops the player back, it is no new overtake.
+        if (car.currentPlace > p) return;
         player.UpdatePlace(p - 1);
         spawner.UpdateAiPlaceNumbers(p - 1, p);
     }

@@ -8,10 +8,16 @@ public class Booster : Behaviour
 {
     public Template? pickUpTemplate;
 
+    // The car turns into a trigger volume as its boost starts, and the physics counts that as the car
+    // entering the pad afresh; one pad gives one boost.
+    bool _taken;
+
     protected override void OnTriggerEnter(Collider other)
     {
+        if (_taken) return;
         var car = other.BodyObject.GetComponent<PlayerController>();
         if (car == null) return;
+        _taken = true;
         if (car.boosterActive)
         {
             car.StopBoosterRoutine();

@@ -43,6 +43,7 @@ public static class FlowSceneBuilder
 
         // The options button goes into the main menu's slot; its panel pops up over the screens.
         OptionsPanel.Build(root, lm);
+        RatingPanel.Build(root, lm);
         PrivacyScreen.Build(root, lm);
         BuildSoundManager(root);
         SplashScreen.Build(root, lm);

@@ -40,11 +40,23 @@ public class ShopMenuScript : Behaviour
     protected override void OnCreated()
     {
         if (!Instance.Alive()) Instance = this;
+        Object.Runtime.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
     protected override void OnDestroyed()
     {
+        Object.Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>
+    /// The shop lives on with the menu canvas while every load builds a new car; it dresses each
+    /// new car as a shop made with the load would when it first runs.
+    /// </summary>
+    void OnSceneLoaded(Scene scene)
+    {
+        if (Instance != this || prices.Count == 0) return;
+        Refresh();
     }
 
     protected override void OnFirstRun()
@@ -243,7 +255,12 @@ public class ShopMenuScript : Behaviour
             SetX(model, start + (target - start) * Math.Min(t, 1));
             yield return Wait.NextFrame;
         }
-        if (model != null) model.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        // Back at rest: x centred, height and depth as the model was made (only x ever moved).
+        if (model != null && model.IsAlive)
+        {
+            var p = model.Transform.LocalPosition;
+            model.Transform.LocalPosition = new Vector3(0, p.Y, p.Z);
+        }
     }
 
     static void SetX(SceneObject? model, float x)

@@ -70,6 +70,7 @@ public sealed class TestGame : IDisposable
         SoundManagerScr.Instance = null;
         LogoScript.Instance = null;
         PlayerAudioController.Instance = null;
+        PlayerOptions.Instance = null;
     }
 
     public void Dispose()

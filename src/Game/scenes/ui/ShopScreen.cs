@@ -6,8 +6,8 @@ namespace Tapline.Game;
 /// <summary>
 /// The skin shop screen. The middle stays clear: there the player's car rolls on along the menu
 /// street, turning slowly, seen from the shop's camera spot. Around it: close and banked points on
-/// top, the browse arrows on the sides, and low down the skin's name in its colour, a dot per skin,
-/// the colour button and the price button. The extra-points offer opens over it all.
+/// top, and low down the skin's name in its colour between the browse arrows, a dot per skin, the
+/// colour button and the price button. The extra-points offer opens over it all.
 /// </summary>
 public static class ShopScreen
 {
@@ -35,12 +35,10 @@ public static class ShopScreen
         points.ShrinkToFit = true;
         view.pointsTxt = points;
 
-        // Sides: browse.
-        UiKit.IconButton(root, "PreviousButton", IconKind.ArrowLeft, () => shop.ChangeSkin(-1), new Vector2(0, 0.5f), new Vector2(30, -40), 150, UiKit.Cyan);
-        UiKit.IconButton(root, "NextButton", IconKind.ArrowRight, () => shop.ChangeSkin(1), new Vector2(1, 0.5f), new Vector2(-30, -40), 150, UiKit.Cyan);
-
-        // Low: the name in the shown colour, the dots, colour and price.
-        var name = UiKit.Heading(root, "SkinNameTxt", "", 110, UiKit.White, UiKit.Bottom, new Vector2(0, 560), new Vector2(940, 150));
+        // Low: the name in the shown colour between the browse arrows, the dots, colour and price.
+        var name = UiKit.Heading(root, "SkinNameTxt", "", 110, UiKit.White, UiKit.Bottom, new Vector2(0, 560), new Vector2(700, 150));
+        UiKit.IconButton(root, "PreviousButton", IconKind.ArrowLeft, () => shop.ChangeSkin(-1), UiKit.Bottom, new Vector2(-440, 560), 150, UiKit.Cyan);
+        UiKit.IconButton(root, "NextButton", IconKind.ArrowRight, () => shop.ChangeSkin(1), UiKit.Bottom, new Vector2(440, 560), 150, UiKit.Cyan);
         shop.skinNameTxt = name;
         view.dots = Dots(root, shop.models.Count, new Vector2(0, 520));
 

@@ -1,0 +1,171 @@
+using Tapline.Engine;
+
+namespace Tapline.Game.Tests.menus;
+
+/// <summary>The player's options: the panel on the main menu, what each option does, and that they last.</summary>
+public class OptionsTests
+{
+    static SceneObject Panel(MenuGame g) => g.Runtime.Find<OptionsMenu>(includeInactive: true)!.panel!;
+
+    static void Open(MenuGame g)
+    {
+        g.Click(g.Flow.pauseMenu, "OptionsButton");
+        Assert.True(MenuGame.Shown(Panel(g)));
+    }
+
+    static string Caption(MenuGame g, string toggle) =>
+        MenuGame.ButtonOn(Panel(g), toggle).Transform.Find("Caption")!.Object.GetComponent<Text>()!.Content;
+
+    /// <summary>Back to the main menu through the splash: a new load of "Main", with a new camera and a new controller copy.</summary>
+    static void Reload(MenuGame g)
+    {
+        var camera = Camera.Main;
+        g.Flow.GoToMainMenu();
+        Assert.True(g.RunUntil(() => Camera.Main != null && Camera.Main != camera, 600), "no new load");
+        Assert.True(g.RunUntil(() => !g.Flow.splashScreenController!.IsCovering, 600), "the splash never uncovered");
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_panel_alone_and_the_next_press_is_the_menus_again()
+    {
+        using var g = new MenuGame();
+        Open(g);
+        Assert.Equal(BackButtonState.DoNothing, g.State);
+        Assert.False(g.Runtime.Ui.IsReachable(MenuGame.ButtonOn(g.Flow.pauseMenu, "StartButton")));
+
+        g.Back();
+        Assert.False(MenuGame.Shown(Panel(g)));
+        Assert.False(MenuGame.Shown(g.Flow.exitGamePanel));
+        g.Step();
+        Assert.Equal(BackButtonState.ShowExitGame, g.State);
+        g.Back();
+        Assert.True(MenuGame.Shown(g.Flow.exitGamePanel));
+        g.Back();
+
+        Open(g);
+        g.Click(Panel(g), "DoneButton");
+        Assert.False(MenuGame.Shown(Panel(g)));
+        Assert.Equal(BackButtonState.ShowExitGame, g.State);
+    }
+
+    [Fact]
+    public void Volume_and_sound_take_effect_at_once_survive_the_controllers_reset_and_the_next_launch()
+    {
+        string dir = MenuGame.NewDir();
+        try
+        {
+            using (var g = new MenuGame(dir: dir))
+            {
+                Assert.Equal(0.5f, Audio.MasterVolume); // the game's own level when nothing is chosen
+                Open(g);
+                g.Click(Panel(g), "VolumeUp");
+                g.Click(Panel(g), "VolumeUp");
+                Assert.Equal("70%", Panel(g).Transform.FindDeep("VolumeTxt")!.Object.GetComponent<Text>()!.Content);
+                Assert.Equal(0.7f, Audio.MasterVolume, 4);
+                Assert.Equal(70, g.Settings.GetInt(PlayerOptions.VolumeKey, 0));
+                for (int i = 0; i < 12; i++) g.Click(Panel(g), "VolumeDown");
+                Assert.Equal(0, g.Settings.GetInt(PlayerOptions.VolumeKey, -1)); // not below silence
+                g.Click(Panel(g), "VolumeUp");
+                Assert.Equal(0.1f, Audio.MasterVolume, 4);
+
+                g.Click(Panel(g), "SoundToggle");
+                Assert.True(Audio.Muted);
+                Assert.Equal("OFF", Caption(g, "SoundToggle"));
+                Assert.Equal(1, g.Settings.GetInt(PlayerOptions.MuteKey, 0));
+                g.Click(Panel(g), "DoneButton");
+
+                // The controller copy of every load sets the volume to 0.5; the player's choice holds.
+                Reload(g);
+                Assert.Equal(0.1f, Audio.MasterVolume, 4);
+                Assert.True(Audio.Muted);
+
+                // The window's mute key is remembered too.
+                Audio.Muted = false;
+                g.Step();
+                Assert.Equal(0, g.Settings.GetInt(PlayerOptions.MuteKey, 1));
+                Audio.Muted = true;
+                g.Step();
+            }
+            using var again = new MenuGame(viaBoot: true, dir: dir);
+            Assert.Equal(0.1f, Audio.MasterVolume, 4);
+            Assert.True(Audio.Muted);
+        }
+        finally
+        {
+            MenuGame.Delete(dir);
+        }
+    }
+
+    [Fact]
+    public void Reduced_effects_take_the_static_and_fringes_away_and_soften_the_glow_in_every_scene()
+    {
+        using var g = new MenuGame();
+        var cam = Camera.Main!;
+        float staticFull = cam.Retro.StaticIntensity, fringesFull = cam.Retro.ChromaticAberration, glowFull = cam.Glow.Strength;
+        Assert.True(staticFull > 0 && fringesFull > 0 && glowFull > 0);
+
+        Open(g);
+        g.Click(Panel(g), "ReducedEffectsToggle");
+        Assert.Equal("ON", Caption(g, "ReducedEffectsToggle"));
+        Assert.Equal(1, g.Settings.GetInt(PlayerOptions.ReducedEffectsKey, 0));
+        Assert.Equal(0f, cam.Retro.StaticIntensity);
+        Assert.Equal(0f, cam.Retro.ChromaticAberration);
+        Assert.Equal(glowFull * PlayerOptions.SoftGlowStrength, cam.Glow.Strength, 4);
+        g.Click(Panel(g), "DoneButton");
+
+        Reload(g);
+        var next = Camera.Main!;
+        Assert.NotSame(cam, next);
+        Assert.Equal(0f, next.Retro.StaticIntensity);
+        Assert.Equal(0f, next.Retro.ChromaticAberration);
+        Assert.True(next.Glow.Strength < glowFull);
+
+        // Off again: the scene's own look comes back (the look this scene picked).
+        Open(g);
+        g.Click(Panel(g), "ReducedEffectsToggle");
+        Assert.True(next.Retro.StaticIntensity > 0);
+        Assert.True(next.Retro.ChromaticAberration > 0);
+        Assert.Equal(glowFull, next.Glow.Strength, 4);
+    }
+
+    [Fact]
+    public void Frame_rate_and_fullscreen_are_kept_and_the_frame_rate_shows_on_the_race_screen()
+    {
+        string dir = MenuGame.NewDir();
+        try
+        {
+            using (var g = new MenuGame(dir: dir))
+            {
+                var fps = g.Runtime.Find<FPSDisplay>(includeInactive: true)!;
+                Assert.False(fps.Object.ActiveSelf);
+                Open(g);
+                g.Click(Panel(g), "ShowFpsToggle");
+                Assert.True(fps.Object.ActiveSelf);
+                g.Click(Panel(g), "FullscreenToggle");
+                Assert.True(PlayerOptions.FullscreenRequested);
+                Assert.Equal("ON", Caption(g, "FullscreenToggle"));
+                g.Click(Panel(g), "DoneButton");
+
+                g.Click(g.Flow.pauseMenu, "StartButton");
+                g.Step(5);
+                Assert.True(fps.Object.ActiveInHierarchy);
+            }
+            using (var again = new MenuGame(dir: dir))
+            {
+                Assert.True(again.Runtime.Find<FPSDisplay>(includeInactive: true)!.Object.ActiveSelf);
+                Assert.Equal(1, again.Settings.GetInt(PlayerOptions.FullscreenKey, 0));
+                Open(again);
+                Assert.Equal("ON", Caption(again, "ShowFpsToggle"));
+                again.Click(Panel(again), "ShowFpsToggle");
+                Assert.False(again.Runtime.Find<FPSDisplay>(includeInactive: true)!.Object.ActiveSelf);
+            }
+            using var third = new MenuGame(viaBoot: true, dir: dir);
+            Assert.True(PlayerOptions.FullscreenRequested);
+            Assert.False(FPSDisplay.Shown);
+        }
+        finally
+        {
+            MenuGame.Delete(dir);
+        }
+    }
+}

@@ -1,0 +1,112 @@
+using System.Globalization;
+using Tapline.Bench;
+using Tapline.Engine;
+using Tapline.Engine.Raylib;
+
+// Frame-cost benchmark of the window backend, and a small runner for the window smoke test.
+//   Tapline.Bench [--scene bench|race|game] [--stage N] [--window WxH] [--frames N] [--warmup N] [--screenshot FILE] [--vsync] [--fps] [--log-input] [--fixed-step] [--scale S]
+// --fixed-step feeds every frame 1/60 s instead of the real time, so a screenshot shows the same moment each run.
+string scene = "bench";
+int width = 540, height = 960, frames = 900, warmup = 120;
+string? screenshot = null;
+bool vsync = false, fps = false, logInput = false;
+double? fixedStep = null;
+float renderScale = 1f;
+for (int i = 0; i < args.Length; i++)
+{
+    string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+    switch (args[i])
+    {
+        case "--scene": scene = Next(); break;
+        case "--stage": RaceScene.Stage = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--stage-build": StageBuildBench.Run(); return 0;
+        case "--window":
+            var parts = Next().Split('x');
+            width = int.Parse(parts[0], CultureInfo.InvariantCulture);
+            height = int.Parse(parts[1], CultureInfo.InvariantCulture);
+            break;
+        case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--warmup": warmup = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--screenshot": screenshot = Next(); break;
+        case "--vsync": vsync = true; break;
+        case "--fps": fps = true; break;
+        case "--log-input": logInput = true; break;
+        case "--fixed-step": fixedStep = 1.0 / 60.0; break;
+        case "--scale": renderScale = float.Parse(Next(), CultureInfo.InvariantCulture); break;
+        default:
+            Console.Error.WriteLine($"unknown option {args[i]}");
+            return 2;
+    }
+}
+
+Rng.Seed(7);
+Action<Runtime> sceneBoot = scene switch
+{
+    "bench" => BenchScene.Boot,
+    "race" => RaceScene.Boot,
+    "game" => rt =>
+    {
+        // A fresh settings store: the first launch, the same every run.
+        Settings.Current = new SettingsStore(Directory.CreateTempSubdirectory("tapline-bench-").FullName);
+        Tapline.Game.TaplineGame.Boot(rt);
+    },
+    _ => throw new ArgumentException($"unknown scene {scene}"),
+};
+Action<Runtime> boot = logInput
+    ? rt =>
+    {
+        sceneBoot(rt);
+        var probe = new SceneObject("input log");
+        probe.KeepAcrossLoads();
+        probe.AddComponent<InputLog>();
+    }
+    : sceneBoot;
+
+var times = new double[frames];
+var profiles = new FrameProfile[frames];
+int n = 0;
+long gcBefore = 0, bytesBefore = 0;
+var options = new WindowOptions
+{
+    Width = width,
+    Height = height,
+    Frames = frames,
+    ScreenshotPath = screenshot,
+    VSync = vsync,
+    ShowFps = fps,
+    ExactSize = true,
+    FixedFrameDuration = fixedStep,
+    RenderScale = renderScale,
+    FrameTimer = dt =>
+    {
+        if (n == warmup)
+        {
+            gcBefore = GC.CollectionCount(0);
+            bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        }
+        if (n < times.Length) { times[n] = dt; profiles[n] = RaylibHost.LastFrame; }
+        n++;
+    },
+};
+int code = RaylibHost.Run(options, boot);
+if (code != 0) return code;
+
+int measured = n - warmup;
+if (measured <= 0)
+{
+    Console.WriteLine($"ran {n} frames, none measured (warm-up {warmup})");
+    return 0;
+}
+long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+int collections = GC.CollectionCount(0) - gcBefore is var c ? (int)c : 0;
+var sample = times[warmup..n];
+Array.Sort(sample);
+double Pct(double p) => sample[Math.Min(sample.Length - 1, (int)Math.Ceiling(p * sample.Length) - 1)] * 1000;
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {scene} at {width}x{height} (3D at {renderScale:0.##} of it): {measured} frames measured after {warmup} warm-up"));
+if (scene == "bench") Console.WriteLine($"boxes: {BenchScene.BoxCount} in the street, about {BenchScene.BoxesPerFogDepth} within the fog's reach");
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame time: median {Pct(0.5):0.00} ms, p99 {Pct(0.99):0.00} ms, max {sample[^1] * 1000:0.00} ms"));
+double Mean(Func<FrameProfile, double> f) { double s = 0; for (int k = warmup; k < n; k++) s += f(profiles[k]); return s / measured; }
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"mean split: update {Mean(p => p.Update):0.00} ms, scene {Mean(p => p.Scene):0.00} ms, post {Mean(p => p.Post):0.00} ms, present {Mean(p => p.Present):0.00} ms; {Mean(p => p.DrawCalls):0} draw calls, {Mean(p => p.Batches):0} batches, {Mean(p => p.Singles):0} singles; scene update {Mean(p => p.SceneUpdate):0.00} ms, {Mean(p => p.Vertices):0} batch vertices"));
+Console.WriteLine($"managed allocation while measured: {bytes} bytes, {collections} gen-0 collections");
+return 0;

@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Tapline.Engine.Raylib;
+
+/// <summary>
+/// Runs the game in a window: creates the runtime, boots the game, then each frame feeds the
+/// window's input, runs the frame on the real clock, draws the scene through the post effects with
+/// the user interface on top, and plays the audio. F11 toggles fullscreen, M mutes.
+/// </summary>
+public static class RaylibHost
+{
+    public const int ExitOk = 0;
+    public const int ExitNoDisplay = 3;
+
+    /// <summary>Where the last frame's time went (read it from <see cref="WindowOptions.FrameTimer"/>).</summary>
+    public static FrameProfile LastFrame { get; internal set; }
+
+    /// <summary>Open the window and run until it is closed, the game quits or the frame count is reached.</summary>
+    public static int Run(WindowOptions options, Action<Runtime> boot)
+    {
+        if (!OpenWindow(options, out string? why))
+        {
+            Console.Error.WriteLine($"No display / OpenGL 3.3 not available: {why}");
+            return ExitNoDisplay;
+        }
+        try
+        {
+            var runtime = new Runtime();
+            using var frame = new WindowFrame(runtime, options);
+            boot(runtime);
+            return frame.Loop();
+        }
+        finally
+        {
+            CloseWindow();
+        }
+    }
+
+    static bool OpenWindow(WindowOptions options, out string? why)
+    {
+        why = null;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            why = "DISPLAY is not set";
+            return false;
+        }
+        if (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            why = X11Probe.WhyNoWindow();
+            if (why != null) return false;
+        }
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        // raylib's own chatter would bury the one line that matters when this fails.
+        SetTraceLogLevel(TraceLogLevel.None);
+        try
+        {
+            InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), "Tapline");
+        }
+        catch (DllNotFoundException e)
+        {
+            why = $"the raylib library cannot be loaded ({e.Message})";
+            return false;
+        }
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!IsWindowReady())
+        {
+            why = "the window could not be opened (no X server reachable, or no OpenGL 3.3 context)";
+            return false;
+        }
+        SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        SetWindowMinSize(180, 180);
+        if (!options.ExactSize) FitToMonitor(options.Width, options.Height);
+        if (options.Fullscreen) ToggleFullscreen();
+        return true;
+    }
+
+    /// <summary>Shrink a window that does not fit the monitor, keeping its shape, and centre it.</summary>
+    static void FitToMonitor(int width, int height)
+    {
+        int m = GetCurrentMonitor();
+        int mw = GetMonitorWidth(m), mh = GetMonitorHeight(m);
+        if (mw <= 0 || mh <= 0) return;
+        float k = MathF.Min(1f, MathF.Min(mw * 0.9f / width, mh * 0.9f / height));
+        int w = (int)(width * k), h = (int)(height * k);
+        if (w != width || h != height) SetWindowSize(w, h);
+        var origin = GetMonitorPosition(m);
+        SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
+    }
+}

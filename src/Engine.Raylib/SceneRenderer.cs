@@ -1,0 +1,341 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tapline.Engine.Raylib;
+
+/// <summary>
+/// Draws the render model into the current target: the sky, then opaque batches and single
+/// renderers, then additive ones, then particles. Still geometry is merged into batches per material
+/// and ground cell; anything whose nearest point lies beyond the fog's end, or wholly behind the
+/// camera, is skipped.
+/// </summary>
+sealed class SceneRenderer : IDisposable
+{
+    const int CullFront = 0, CullBack = 1;
+
+    readonly ShaderProgram _world;
+    readonly ShaderProgram _sky;
+    readonly Batcher _batcher = new();
+    readonly ParticleRenderer _particles;
+    readonly Dictionary<Mesh, MeshUpload> _meshes = new(ReferenceEqualityComparer.Instance);
+    readonly List<(MeshRenderer r, Matrix4x4 world)> _singles = new();
+    readonly List<(float dist, Batch batch)> _visible = new();
+    readonly Dictionary<Material, int> _materialRank = new(ReferenceEqualityComparer.Instance);
+    GpuVertex[] _scratchVertices = new GpuVertex[1024];
+    ushort[] _scratchIndices = new ushort[2048];
+    readonly GpuBuffer _fullscreen = new(dynamic: false);
+    RenderWorld? _hooked;
+
+    // Uniform locations, looked up once.
+    readonly int _uModel, _uNormalMat, _uViewProj, _uCamPos, _uCamFwd, _uBend, _uKind, _uMain, _uLine, _uEmission,
+        _uLineWidth, _uGlow, _uLightDir, _uLightColor, _uAmbient, _uFogColor, _uFog;
+    readonly int _sRight, _sUp, _sFwd, _sTanHalf, _sSkyInv, _sColor1, _sColor2, _sSun1, _sSun2, _sTime;
+
+    sealed class MeshUpload
+    {
+        public readonly GpuBuffer Buffer = new(dynamic: false);
+        public int Version = -1;
+        public long LastUsed;
+    }
+
+    public SceneRenderer()
+    {
+        _world = new ShaderProgram("world", ShaderSources.WorldVertex, ShaderSources.WorldFragment);
+        _sky = new ShaderProgram("sky", ShaderSources.FullscreenVertex, ShaderSources.SkyFragment);
+        _particles = new ParticleRenderer();
+        _uModel = _world.Loc("uModel");
+        _uNormalMat = _world.Loc("uNormalMat");
+        _uViewProj = _world.Loc("uViewProj");
+        _uCamPos = _world.Loc("uCamPos");
+        _uCamFwd = _world.Loc("uCamFwd");
+        _uBend = _world.Loc("uBend");
+        _uKind = _world.Loc("uKind");
+        _uMain = _world.Loc("uMain");
+        _uLine = _world.Loc("uLine");
+        _uEmission = _world.Loc("uEmission");
+        _uLineWidth = _world.Loc("uLineWidth");
+        _uGlow = _world.Loc("uGlow");
+        _uLightDir = _world.Loc("uLightDir");
+        _uLightColor = _world.Loc("uLightColor");
+        _uAmbient = _world.Loc("uAmbient");
+        _uFogColor = _world.Loc("uFogColor");
+        _uFog = _world.Loc("uFog");
+        _sRight = _sky.Loc("uRight");
+        _sUp = _sky.Loc("uUp");
+        _sFwd = _sky.Loc("uFwd");
+        _sTanHalf = _sky.Loc("uTanHalf");
+        _sSkyInv = _sky.Loc("uSkyInv");
+        _sColor1 = _sky.Loc("uColor1");
+        _sColor2 = _sky.Loc("uColor2");
+        _sSun1 = _sky.Loc("uSun1");
+        _sSun2 = _sky.Loc("uSun2");
+        _sTime = _sky.Loc("uTime");
+        _fullscreen.Upload(FullscreenTriangle.Vertices, FullscreenTriangle.Indices);
+    }
+
+    /// <summary>Draw calls and batches of the last frame, for the benchmark.</summary>
+    public int DrawCalls { get; private set; }
+    public int BatchCount => _batcher.All.Count;
+    public int SinglesDrawn { get; private set; }
+
+    /// <summary>Time spent finding what changed and merging batches, and vertices sent, in the last frame.</summary>
+    public double UpdateMs { get; private set; }
+    public int VerticesDrawn { get; private set; }
+
+    internal GpuBuffer Fullscreen => _fullscreen;
+
+    public void Draw(RenderWorld world, Camera cam, int width, int height, float time, long frame)
+    {
+        if (_hooked != world)
+        {
+            Unhook();
+            world.RendererRemoved = _batcher.Forget;
+            world.RendererAdded = _batcher.Track;
+            _hooked = world;
+            for (int i = 0; i < world.Renderers.Count; i++) _batcher.Track(world.Renderers[i]);
+        }
+        DrawCalls = 0;
+        SinglesDrawn = 0;
+        var view = new ViewInfo(cam, width, height);
+        float fogEnd = world.FogEnabled ? world.FogEnd : cam.FarClip;
+        float fogStart = world.FogEnabled ? world.FogStart : cam.FarClip * 2;
+        float range = MathF.Min(fogEnd, cam.FarClip);
+
+        // Which batches are near enough, then what changed, then which batches are in view.
+        var all = _batcher.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var b = all[i];
+            b.InRange = b.HasGeometry && DistanceToBox(view.Position, b.Bounds) <= range;
+        }
+        _singles.Clear();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _batcher.Update(_singles);
+        UpdateMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        VerticesDrawn = 0;
+        var bend = world.ActiveBend;
+        var frustum = new Frustum(view, bend);
+        _visible.Clear();
+        for (int i = 0; i < all.Count; i++)
+        {
+            var b = all[i];
+            if (!b.HasGeometry) continue;
+            float dist = DistanceToBox(view.Position, b.Bounds);
+            if (dist > range || !frustum.Sees(b.Bounds)) continue;
+            _visible.Add((dist, b));
+        }
+        // Near to far, so the depth test spares the pixels hidden behind what is drawn first; then
+        // grouped by material, the groups in the order of their nearest batch, since every change of
+        // material costs the software renderer more than a little lost depth rejection.
+        _visible.Sort(NearFirst);
+        _materialRank.Clear();
+        for (int i = 0; i < _visible.Count; i++)
+        {
+            var (dist, b) = _visible[i];
+            if (!_materialRank.TryGetValue(b.Material, out int rank)) _materialRank[b.Material] = rank = _materialRank.Count;
+            _visible[i] = (rank * 1e4f + dist, b);
+        }
+        _visible.Sort(NearFirst);
+
+        // World shader: per-frame uniforms once.
+        _world.Use();
+        ShaderProgram.Set(_uViewProj, view.ViewProjection);
+        ShaderProgram.Set(_uCamPos, view.Position);
+        ShaderProgram.Set(_uCamFwd, view.FlatForward);
+        ShaderProgram.Set(_uBend, bend == null ? Vector4.Zero : new Vector4(bend.BendX, bend.BendY, bend.BiasX, bend.BiasY));
+        var light = world.MainLight;
+        var lightDir = light != null ? Vector3.Normalize(light.Direction) : Vector3.Normalize(new Vector3(0.3f, -0.8f, 0.5f));
+        var lightColor = light != null ? light.Color * light.Intensity : Color.White;
+        ShaderProgram.Set(_uLightDir, lightDir);
+        ShaderProgram.Set(_uLightColor, new Vector3(lightColor.r, lightColor.g, lightColor.b));
+        ShaderProgram.Set(_uAmbient, new Vector3(world.AmbientColor.r, world.AmbientColor.g, world.AmbientColor.b));
+        ShaderProgram.Set(_uFogColor, new Vector3(world.FogColor.r, world.FogColor.g, world.FogColor.b));
+        ShaderProgram.Set(_uFog, new Vector2(fogStart, fogEnd));
+        ShaderProgram.Set(_uModel, Matrix4x4.Identity);
+        ShaderProgram.Set(_uNormalMat, Matrix4x4.Identity);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront); // our faces wind clockwise on screen
+        Rlgl.DisableColorBlend();
+        DrawPass(additive: false, frustum, range, frame, view.Position);
+        DrawSky(world, view, time);
+        _world.Use();
+
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendFactorsSeparate(1, 1, 1, 1, 0x8006, 0x8006); // one, one; add
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        // Changing the blend mode flushes raylib's batch, which can unbind our program: bind it again.
+        _world.Use();
+        DrawPass(additive: true, frustum, range, frame, view.Position);
+
+        _particles.Draw(world, view, fogStart, fogEnd, bend);
+        DrawCalls += _particles.DrawCalls;
+
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableShader();
+        EvictUnusedMeshes(frame);
+    }
+
+    static readonly Comparison<(float dist, Batch batch)> NearFirst = static (a, b) => a.dist.CompareTo(b.dist);
+
+    void DrawPass(bool additive, in Frustum frustum, float range, long frame, Vector3 eye)
+    {
+        Material? current = null;
+        for (int i = 0; i < _visible.Count; i++)
+        {
+            var b = _visible[i].batch;
+            if (IsAdditive(b.Material) != additive) continue;
+            if (!ReferenceEquals(b.Material, current)) SetMaterial(current = b.Material);
+            b.Buffer.Draw();
+            DrawCalls++;
+            VerticesDrawn += b.Buffer.VertexCount;
+        }
+
+        // Moving renderers one by one.
+        bool modelSet = false;
+        for (int i = 0; i < _singles.Count; i++)
+        {
+            var (renderer, world) = _singles[i];
+            var mesh = renderer.Mesh!;
+            var wb = mesh.Bounds.Transformed(world);
+            if (DistanceToBox(eye, wb) > range || !frustum.Sees(wb)) continue;
+            bool any = false;
+            for (int sub = 0; sub < mesh.SubMeshCount; sub++)
+                if (IsAdditive(renderer.MaterialFor(sub)!) == additive && mesh.GetSubMesh(sub).IndexCount > 0) any = true;
+            if (!any) continue;
+            var up = UploadOf(mesh, frame);
+            ShaderProgram.Set(_uModel, world);
+            Matrix4x4.Invert(world, out var inv);
+            ShaderProgram.Set(_uNormalMat, Matrix4x4.Transpose(inv));
+            modelSet = true;
+            for (int sub = 0; sub < mesh.SubMeshCount; sub++)
+            {
+                var mat = renderer.MaterialFor(sub)!;
+                var part = mesh.GetSubMesh(sub);
+                if (IsAdditive(mat) != additive || part.IndexCount == 0) continue;
+                SetMaterial(mat);
+                up.Buffer.Draw(part.IndexStart, part.IndexCount);
+                DrawCalls++;
+            }
+            SinglesDrawn++;
+        }
+        if (modelSet)
+        {
+            ShaderProgram.Set(_uModel, Matrix4x4.Identity);
+            ShaderProgram.Set(_uNormalMat, Matrix4x4.Identity);
+        }
+    }
+
+    static bool IsAdditive(Material m) => m.Kind == ShaderKind.Additive;
+
+    void SetMaterial(Material m)
+    {
+        int kind = m.Kind switch { ShaderKind.Unlit => 1, ShaderKind.Additive => 2, _ => 0 };
+        ShaderProgram.Set(_uKind, kind);
+        ShaderProgram.Set(_uMain, m.GetColor(Material.MainColorId, new Color(0.05f, 0.05f, 0.08f)));
+        ShaderProgram.Set(_uLine, m.GetColor(Material.LineColorId, Color.White));
+        ShaderProgram.Set(_uEmission, m.GetColor(Material.EmissionColorId, Color.Black));
+        ShaderProgram.Set(_uLineWidth, m.GetFloat(Material.LineWidthId, 1.6f));
+        ShaderProgram.Set(_uGlow, m.GetFloat(Material.GlowId, 1f));
+    }
+
+    MeshUpload UploadOf(Mesh mesh, long frame)
+    {
+        if (!_meshes.TryGetValue(mesh, out var up)) _meshes[mesh] = up = new MeshUpload();
+        up.LastUsed = frame;
+        if (up.Version != mesh.Version)
+        {
+            up.Version = mesh.Version;
+            int vc = mesh.VertexCount, ic = mesh.Indices.Length;
+            if (_scratchVertices.Length < vc) _scratchVertices = new GpuVertex[Math.Max(vc, _scratchVertices.Length * 2)];
+            if (_scratchIndices.Length < ic) _scratchIndices = new ushort[Math.Max(ic, _scratchIndices.Length * 2)];
+            for (int i = 0; i < vc; i++)
+            {
+                ref var v = ref _scratchVertices[i];
+                v.Position = mesh.Positions[i];
+                v.Normal = mesh.Normals[i];
+                v.Uv = mesh.Uvs[i];
+                v.Color = GpuVertex.Pack(mesh.Colors[i]);
+            }
+            for (int i = 0; i < ic; i++) _scratchIndices[i] = (ushort)mesh.Indices[i];
+            up.Buffer.Dispose();
+            up.Buffer.Upload(_scratchVertices.AsSpan(0, vc), _scratchIndices.AsSpan(0, ic));
+        }
+        return up;
+    }
+
+    // Meshes not drawn on their own for a while (their objects now sit in batches, or are gone) free their GPU copy.
+    readonly List<Mesh> _evict = new();
+
+    void EvictUnusedMeshes(long frame)
+    {
+        if (frame % 120 != 0) return;
+        _evict.Clear();
+        foreach (var (mesh, up) in _meshes)
+            if (frame - up.LastUsed > 600) _evict.Add(mesh);
+        for (int i = 0; i < _evict.Count; i++)
+        {
+            _meshes[_evict[i]].Buffer.Dispose();
+            _meshes.Remove(_evict[i]);
+        }
+    }
+
+    void DrawSky(RenderWorld world, in ViewInfo view, float time)
+    {
+        var sky = world.SkyMaterial;
+        if (sky == null) return;
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        _sky.Use();
+        ShaderProgram.Set(_sRight, view.Right);
+        ShaderProgram.Set(_sUp, view.Up);
+        ShaderProgram.Set(_sFwd, view.Forward);
+        ShaderProgram.Set(_sTanHalf, new Vector2(view.TanHalfFov * view.Aspect, view.TanHalfFov));
+        // World direction into the sky's frame: the inverse of the sky object's rotation.
+        var skyRot = world.SkyTransform != null && world.SkyTransform.Object.IsAlive ? world.SkyTransform.Rotation : Quaternion.Identity;
+        ShaderProgram.Set(_sSkyInv, Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(skyRot)));
+        ShaderProgram.Set(_sColor1, sky.GetColor(Material.Color1Id, new Color(0.1f, 0.6f, 0.9f)));
+        ShaderProgram.Set(_sColor2, sky.GetColor(Material.Color2Id, new Color(0.02f, 0.02f, 0.2f)));
+        ShaderProgram.Set(_sSun1, sky.GetColor(Material.ColorSun1Id, new Color(0.8f, 0.3f, 0.7f)));
+        ShaderProgram.Set(_sSun2, sky.GetColor(Material.ColorSun2Id, new Color(1f, 0.8f, 0.3f)));
+        ShaderProgram.Set(_sTime, time);
+        _fullscreen.Draw();
+        DrawCalls++;
+    }
+
+    static float DistanceToBox(Vector3 p, in Bounds b)
+    {
+        var q = Vector3.Clamp(p, b.Min, b.Max);
+        return Vector3.Distance(p, q);
+    }
+
+    void Unhook()
+    {
+        if (_hooked == null) return;
+        _hooked.RendererRemoved = null;
+        _hooked.RendererAdded = null;
+        _hooked = null;
+    }
+
+    public void Dispose()
+    {
+        Unhook();
+        _batcher.Dispose();
+        foreach (var up in _meshes.Values) up.Buffer.Dispose();
+        _meshes.Clear();
+        _particles.Dispose();
+        _fullscreen.Dispose();
+        _world.Dispose();
+        _sky.Dispose();
+    }
+}

@@ -1,0 +1,43 @@
+namespace Tapline.Engine.Raylib;
+
+/// <summary>How the window opens and how long it runs.</summary>
+public sealed record WindowOptions
+{
+    /// <summary>Window size in pixels; the default is a phone-like portrait, shrunk to fit the monitor.</summary>
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Start with the sound muted (M toggles it).</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>Write a PNG of the window here after <see cref="Frames"/> frames (300 when not given), then stop.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Stop after this many frames (with a screenshot if a path is given); null: run until closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>The frame count the run stops after, if any.</summary>
+    public int? FrameLimit => Frames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
+
+    public const int DefaultScreenshotFrames = 300;
+
+    /// <summary>Draw the frame rate in a corner.</summary>
+    public bool ShowFps { get; init; }
+
+    /// <summary>Wait for the display's refresh (off for benchmarks).</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Keep the size asked for even if the monitor is smaller (benchmarks, screenshots).</summary>
+    public bool ExactSize { get; init; }
+
+    /// <summary>The 3D scene is drawn at this fraction of the window's size (0.25 to 1) and scaled up; the interface stays sharp.</summary>
+    public float RenderScale { get; init; } = 1f;
+
+    /// <summary>Feed every frame this duration instead of the real clock's (repeatable screenshots).</summary>
+    public double? FixedFrameDuration { get; init; }
+
+    /// <summary>Called after each drawn frame with its duration in seconds (benchmarks).</summary>
+    public Action<double>? FrameTimer { get; init; }
+}

@@ -1,0 +1,92 @@
+using System.Diagnostics;
+
+namespace Tapline.Window.Tests;
+
+/// <summary>
+/// The display the window tests draw on: the one in DISPLAY, or a private Xvfb started for the run
+/// (and stopped at its end). <see cref="Unavailable"/> says why there is none.
+/// </summary>
+sealed class WindowDisplay : IDisposable
+{
+    /// <summary>Set by CI: a missing display fails the window tests instead of skipping them.</summary>
+    public const string RequireVariable = "TAPLINE_REQUIRE_WINDOW";
+
+    static readonly Lazy<string?> Reason = new(FindReason);
+    Process? _xvfb;
+
+    public static bool Required => Environment.GetEnvironmentVariable(RequireVariable) == "1";
+
+    /// <summary>Why no window can be opened here; null when one can.</summary>
+    public static string? Unavailable => Reason.Value;
+
+    static string? FindReason()
+    {
+        if (!OperatingSystem.IsLinux()) return "the window tests run on Linux (X11 or Xvfb)";
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        return XvfbPath() == null ? "no display: DISPLAY is not set and Xvfb is not installed" : null;
+    }
+
+    static string? XvfbPath()
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':'))
+        {
+            var p = Path.Combine(dir, "Xvfb");
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    /// <summary>The DISPLAY value for child processes.</summary>
+    public string Display { get; }
+
+    public WindowDisplay()
+    {
+        if (Unavailable != null) throw new InvalidOperationException(Unavailable);
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Display = existing;
+            return;
+        }
+        for (int n = 120; n < 160; n++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            var psi = new ProcessStartInfo(XvfbPath()!, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            _xvfb = Process.Start(psi)!;
+            _xvfb.ErrorDataReceived += (_, _) => { };
+            _xvfb.BeginErrorReadLine();
+            _xvfb.BeginOutputReadLine();
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < until && !_xvfb.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
+            if (!_xvfb.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                Display = $":{n}";
+                return;
+            }
+            StopXvfb();
+        }
+        throw new InvalidOperationException("Xvfb did not start on any display from :120 to :159");
+    }
+
+    void StopXvfb()
+    {
+        if (_xvfb == null) return;
+        try
+        {
+            if (!_xvfb.HasExited)
+            {
+                _xvfb.Kill();
+                _xvfb.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException) { }
+        _xvfb.Dispose();
+        _xvfb = null;
+    }
+
+    public void Dispose() => StopXvfb();
+}

@@ -1,0 +1,119 @@
+using Xunit.Abstractions;
+
+namespace Tapline.Window.Tests;
+
+public sealed class WindowSmokeTests : IDisposable
+{
+    readonly ITestOutputHelper _out;
+    readonly string _dir = Directory.CreateTempSubdirectory("tapline-window-").FullName;
+
+    public WindowSmokeTests(ITestOutputHelper output) => _out = output;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    static WindowDisplay OpenDisplay()
+    {
+        var why = WindowDisplay.Unavailable;
+        if (why != null) Assert.Fail($"{WindowDisplay.RequireVariable}=1 but no window can be opened: {why}");
+        return new WindowDisplay();
+    }
+
+    Runner.Result RunAndReport(string? display, params string[] args)
+    {
+        var r = Runner.Run(display, TimeSpan.FromMinutes(3), args);
+        _out.WriteLine($"exit {r.ExitCode}\n--- stdout\n{r.Stdout}--- stderr\n{r.Stderr}");
+        return r;
+    }
+
+    [WindowFact]
+    public void The_neon_street_draws_a_full_picture_in_a_real_window()
+    {
+        using var display = OpenDisplay();
+        string shot = Path.Combine(_dir, "street.png");
+        var r = RunAndReport(display.Display, "--scene", "bench", "--window", "540x960", "--frames", "300", "--warmup", "10", "--fixed-step", "--fps", "--screenshot", shot);
+
+        Assert.Equal(0, r.ExitCode);
+        var img = PngImage.Load(shot);
+        Assert.Equal((540, 960), (img.Width, img.Height));
+
+        // Many colours, not a cleared screen: sky gradient, sun, fogged buildings, neon lines.
+        var colours = new HashSet<int>();
+        int neon = 0, dark = 0;
+        for (int y = 0; y < img.Height; y += 3)
+            for (int x = 0; x < img.Width; x += 3)
+            {
+                var (cr, cg, cb) = img[x, y];
+                colours.Add((cr >> 3) << 10 | (cg >> 3) << 5 | (cb >> 3));
+                int max = Math.Max(cr, Math.Max(cg, cb)), min = Math.Min(cr, Math.Min(cg, cb));
+                if (max > 180 && max - min > 120) neon++;  // bright and saturated: a glowing line
+                if (max < 40) dark++;                      // the road and the buildings' bodies
+            }
+        _out.WriteLine($"{colours.Count} distinct colours, {neon} neon and {dark} dark samples");
+        Assert.True(colours.Count > 400, $"only {colours.Count} distinct colours");
+        Assert.True(neon > 200, $"only {neon} bright saturated samples: no glowing lines?");
+        Assert.True(dark > 2000, $"only {dark} dark samples: no road or bodies?");
+
+        // The frame-rate label in the top-left corner is text: near-white pixels among dark ones, in a small box.
+        int white = 0;
+        for (int y = 8; y < 32; y++)
+            for (int x = 8; x < 110; x++)
+            {
+                var (cr, cg, cb) = img[x, y];
+                if (cr > 215 && cg > 215 && cb > 215) white++;
+            }
+        Assert.InRange(white, 30, 1500);
+        Assert.Contains("Screenshot written", r.Stderr + r.Stdout);
+    }
+
+    [WindowFact]
+    public void The_game_boots_in_a_window_and_draws_its_first_screen()
+    {
+        using var display = OpenDisplay();
+        string shot = Path.Combine(_dir, "game.png");
+        // Six seconds of game time: past the boot scene, into the main scene's first screen.
+        var r = RunAndReport(display.Display, "--scene", "game", "--fixed-step", "--frames", "360", "--warmup", "10", "--screenshot", shot);
+
+        Assert.Equal(0, r.ExitCode);
+        Assert.DoesNotContain("Error in", r.Stderr);
+        var img = PngImage.Load(shot);
+        Assert.Equal((540, 960), (img.Width, img.Height));
+        var colours = new HashSet<int>();
+        int white = 0;
+        for (int y = 0; y < img.Height; y += 3)
+            for (int x = 0; x < img.Width; x += 3)
+            {
+                var (cr, cg, cb) = img[x, y];
+                colours.Add((cr >> 3) << 10 | (cg >> 3) << 5 | (cb >> 3));
+                if (Math.Min(cr, Math.Min(cg, cb)) > 190) white++;  // text and the bright cores of neon strokes
+            }
+        _out.WriteLine($"{colours.Count} distinct colours, {white} near-white samples");
+        Assert.True(colours.Count > 100, $"only {colours.Count} distinct colours: the screen is nearly blank");
+        Assert.True(white > 100, $"only {white} near-white samples: no text drawn?");
+    }
+
+    [LinuxTheory]
+    [InlineData(false, "DISPLAY is not set")]
+    [InlineData(true, "cannot be opened")]
+    public void Without_a_display_it_says_so_in_one_line_and_exits_with_3(bool displaySet, string reason)
+    {
+        string? display = displaySet ? UnusedDisplay() : null;
+        var r = RunAndReport(display, "--frames", "5");
+
+        Assert.Equal(3, r.ExitCode);
+        var lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var line = Assert.Single(lines);
+        Assert.StartsWith("No display / OpenGL 3.3 not available: ", line);
+        Assert.Contains(reason, line);
+        Assert.DoesNotContain(" at ", r.Stdout + r.Stderr); // no stack trace
+    }
+
+    static string UnusedDisplay()
+    {
+        for (int n = 70; n < 120; n++)
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return $":{n}";
+        throw new InvalidOperationException("every display from :70 to :119 is taken");
+    }
+}

@@ -13,7 +13,8 @@ public sealed class Routine
     internal readonly IEnumerator<Wait> Body;
     internal WaitKind Waiting;
     internal double WakeAt;
-    internal long QueuedAt;
+    internal long QueuedFrame;
+    internal long QueuedStep;
 
     /// <summary>False once the routine has ended or was stopped; a stopped routine never resumes.</summary>
     public bool IsRunning { get; internal set; } = true;

@@ -9,7 +9,8 @@ public sealed class RoutineScheduler
     readonly Runtime _runtime;
     readonly List<Routine> _routines = new();
     readonly List<DelayedCall> _calls = new();
-    long _pass;
+    // Id of the physics step under way, or of the last one; a routine resumes only at a later one.
+    long _stepId;
 
     struct DelayedCall
     {
@@ -115,7 +116,9 @@ public sealed class RoutineScheduler
         }
         var w = r.Body.Current;
         r.Waiting = w.Kind;
-        r.QueuedAt = _pass;
+        // Between frames (tools, tests) the frame about to run is the next one.
+        r.QueuedFrame = _runtime.InFrame ? _runtime.Clock.FrameCount : _runtime.Clock.FrameCount - 1;
+        r.QueuedStep = _stepId;
         r.WakeAt = w.Kind switch
         {
             WaitKind.Scaled => _runtime.Clock.ScaledTime + w.Seconds,
@@ -124,28 +127,32 @@ public sealed class RoutineScheduler
         };
     }
 
+    /// <summary>A physics step begins: waits made from now on are for the step after this one.</summary>
+    internal void BeginPhysicsStep() => _stepId++;
+
     /// <summary>Resume routines waiting for a physics step (after the step and its contacts).</summary>
     internal void AfterPhysicsStep()
     {
-        long pass = ++_pass;
+        long step = _stepId;
         int count = _routines.Count;
         for (int i = 0; i < count; i++)
         {
             var r = _routines[i];
-            if (r.IsRunning && r.Waiting == WaitKind.PhysicsStep && r.QueuedAt < pass) Advance(r);
+            if (r.IsRunning && r.Waiting == WaitKind.PhysicsStep && r.QueuedStep < step) Advance(r);
         }
     }
 
     /// <summary>Resume routines whose wait is over, then run the delayed calls that are due.</summary>
     internal void AfterFrameHooks()
     {
-        long pass = ++_pass;
         var clock = _runtime.Clock;
+        long frame = clock.FrameCount;
         int count = _routines.Count;
         for (int i = 0; i < count; i++)
         {
             var r = _routines[i];
-            if (!r.IsRunning || r.QueuedAt >= pass) continue;
+            // A routine that waited in this very frame waits for the next one, whatever the wait.
+            if (!r.IsRunning || r.QueuedFrame >= frame) continue;
             bool due = r.Waiting switch
             {
                 WaitKind.Frame => true,

@@ -67,6 +67,9 @@ public sealed class Runtime
 
     public int LiveObjectCount => _objects.Count;
 
+    /// <summary>A frame is running (false between frames, where tools and tests act).</summary>
+    public bool InFrame => _inFrame;
+
     // ---------------------------------------------------------------- the frame
 
     /// <summary>Run one frame of <paramref name="realDelta"/> seconds. Input for the frame must be in <see cref="Input"/> already.</summary>
@@ -131,6 +134,7 @@ public sealed class Runtime
     void PhysicsStep()
     {
         Clock.InPhysicsStep = true;
+        Routines.BeginPhysicsStep();
         try
         {
             RunPendingStarts();

@@ -17,13 +17,16 @@ public class FrameOrderTests
         r.Invoke(() => journal.Add($"{rt.Clock.FrameCount}:r:call"), 0f);
 
         rt.Frame(Frame);
+        rt.Frame(Frame);
 
         // Created at once (outside a build), then in frame 0: first run before the physics hook,
-        // the frame hook, then the waiting routines and the delayed call.
+        // the routine's step wait ends after the step, the frame hook, the delayed call. A wait for
+        // the next frame made in frame 0 ends in frame 1, after its frame hooks.
         Assert.Equal(new[]
         {
             "0:r:created", "0:routine-start",
-            "0:r:first", "0:r:step", "0:routine-after-step", "0:r:frame", "0:routine-after-frame", "0:r:call",
+            "0:r:first", "0:r:step", "0:routine-after-step", "0:r:frame", "0:r:call",
+            "1:r:step", "1:r:frame", "1:routine-after-frame",
         }, journal);
     }
 
@@ -34,6 +37,44 @@ public class FrameOrderTests
         journal.Add($"{rt.Clock.FrameCount}:routine-after-step");
         yield return Wait.NextFrame;
         journal.Add($"{rt.Clock.FrameCount}:routine-after-frame");
+    }
+
+    [Fact]
+    public void A_routine_started_inside_a_phase_waits_for_the_next_one()
+    {
+        var rt = new Runtime { StrictErrors = true };
+        var starter = new SceneObject("starter").AddComponent<PhaseStarter>();
+        for (int i = 0; i < 3; i++) rt.Frame(Frame);
+        // Started in the frame hook of frame 0: next frame is frame 1. Started in the physics hook
+        // of step 1: next step is step 2.
+        Assert.Equal(1, starter.FrameResumedAt);
+        Assert.Equal(2, starter.StepResumedAt);
+    }
+
+    sealed class PhaseStarter : Behaviour
+    {
+        public long FrameResumedAt = -1, StepResumedAt = -1;
+        bool _frameStarted, _stepStarted;
+
+        protected internal override void OnFrame()
+        {
+            if (_frameStarted) return;
+            _frameStarted = true;
+            StartRoutine(Resume(Wait.NextFrame, () => FrameResumedAt = Object.Runtime.Clock.FrameCount));
+        }
+
+        protected internal override void OnPhysicsStep()
+        {
+            if (_stepStarted) return;
+            _stepStarted = true;
+            StartRoutine(Resume(Wait.NextPhysicsStep, () => StepResumedAt = Object.Runtime.Clock.StepCount));
+        }
+
+        static IEnumerator<Wait> Resume(Wait wait, Action then)
+        {
+            yield return wait;
+            then();
+        }
     }
 
     [Fact]

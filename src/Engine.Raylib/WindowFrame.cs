@@ -25,6 +25,7 @@ sealed class WindowFrame : IDisposable
         _audio = new AudioBridge();
         _ui = new UiDrawing();
         if (options.Mute) runtime.Audio.Muted = true;
+        runtime.FullscreenRequested = IsWindowFullscreen();
     }
 
     public SceneRenderer Scene => _scene;
@@ -42,9 +43,10 @@ sealed class WindowFrame : IDisposable
 
             int w = GetRenderWidth(), h = GetRenderHeight();
             _input.Feed(_runtime.Input, w, h);
-            if (_input.ToggleFullscreenPressed) ToggleFullscreen();
+            if (_input.ToggleFullscreenPressed) _runtime.FullscreenRequested = !_runtime.FullscreenRequested;
             if (_input.MutePressed) _runtime.Audio.Muted = !_runtime.Audio.Muted;
             _runtime.Frame(dt);
+            if (_runtime.FullscreenRequested != IsWindowFullscreen()) ToggleFullscreen();
             _audio.Sync(_runtime.Audio);
             double t1 = clock.Elapsed.TotalSeconds;
 

@@ -67,6 +67,12 @@ public sealed class Runtime
 
     public int LiveObjectCount => _objects.Count;
 
+    /// <summary>
+    /// Whether the game wants the window in fullscreen. The window backend follows it every frame
+    /// and writes it back when the player toggles fullscreen with the window's own key.
+    /// </summary>
+    public bool FullscreenRequested { get; set; }
+
     /// <summary>A frame is running (false between frames, where tools and tests act).</summary>
     public bool InFrame => _inFrame;
 

@@ -65,15 +65,15 @@ public class PlayerOptions : Behaviour
     public static float WantedMasterVolume => Volume / 100f;
 
     /// <summary>
-    /// At launch (the boot scene): sound and window as the player left them. A mute asked for on
-    /// the command line stays on.
+    /// At launch (the boot scene): sound and window as the player left them. A mute or a
+    /// fullscreen asked for on the command line stays on.
     /// </summary>
     public static void ApplyAtLaunch()
     {
         Audio.MasterVolume = WantedMasterVolume;
         if (Muted) Audio.Muted = true;
         FPSDisplay.Shown = ShowFps;
-        RequestFullscreen(Fullscreen);
+        if (Fullscreen) RequestFullscreen(true);
     }
 
     // ---------------------------------------------------------------- changing them
@@ -114,9 +114,12 @@ public class PlayerOptions : Behaviour
     /// The window follows this once the backend reads a fullscreen request from the engine; until
     /// then the choice is only kept (F11 still toggles the window).
     /// </summary>
-    public static bool FullscreenRequested { get; private set; }
+    public static bool FullscreenRequested => Runtime.HasCurrent && Runtime.Current.FullscreenRequested;
 
-    static void RequestFullscreen(bool on) => FullscreenRequested = on;
+    static void RequestFullscreen(bool on)
+    {
+        if (Runtime.HasCurrent) Runtime.Current.FullscreenRequested = on;
+    }
 
     /// <summary>The race screen's frame rate, on or off (also for a race screen built later).</summary>
     static void ApplyShowFps(bool on)
@@ -131,6 +134,7 @@ public class PlayerOptions : Behaviour
 
     float _volume;
     bool _muted;
+    bool _fullscreenSeen;
     Camera? _camera;
     float _fullStatic, _fullAberration, _fullGlowStrength, _fullGlowRadius;
 
@@ -146,6 +150,7 @@ public class PlayerOptions : Behaviour
 
     protected override void OnFirstRun()
     {
+        _fullscreenSeen = Object.Runtime.FullscreenRequested;
         _volume = WantedMasterVolume;
         Audio.MasterVolume = _volume;
         if (Muted) Audio.Muted = true;
@@ -164,6 +169,13 @@ public class PlayerOptions : Behaviour
         {
             _muted = muted;
             Muted = muted;
+        }
+        // The window's fullscreen key, likewise.
+        bool fullscreen = Object.Runtime.FullscreenRequested;
+        if (fullscreen != _fullscreenSeen)
+        {
+            _fullscreenSeen = fullscreen;
+            Fullscreen = fullscreen;
         }
         var cam = Camera.Main;
         if (cam != _camera)

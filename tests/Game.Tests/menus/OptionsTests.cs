@@ -168,4 +168,32 @@ public class OptionsTests
             MenuGame.Delete(dir);
         }
     }
+
+    [Fact]
+    public void The_window_fullscreen_key_is_kept_as_the_option_and_a_headless_run_leaves_it_alone()
+    {
+        string dir = MenuGame.NewDir();
+        try
+        {
+            using (var g = new MenuGame(dir: dir))
+            {
+                g.Step(2);
+                Assert.Equal(0, g.Settings.GetInt(PlayerOptions.FullscreenKey, 0));
+                g.Runtime.FullscreenRequested = true; // what the window does on F11
+                g.Step(2);
+                Assert.Equal(1, g.Settings.GetInt(PlayerOptions.FullscreenKey, 0));
+            }
+            using (var again = new MenuGame(viaBoot: true, dir: dir))
+            {
+                // Launching with the option on asks the window for fullscreen; nothing toggles it back.
+                again.Step(10);
+                Assert.True(again.Runtime.FullscreenRequested);
+                Assert.Equal(1, again.Settings.GetInt(PlayerOptions.FullscreenKey, 0));
+            }
+        }
+        finally
+        {
+            MenuGame.Delete(dir);
+        }
+    }
 }

@@ -105,7 +105,7 @@ public partial class LevelManager
         CurvedWorldScript.Instance?.StopCurvedRoutines();
         AiSpawner.Instance?.RaceEnd();
         SetLevelPrefs();
-        Settings.SetInt("pointsAll", Settings.GetInt("pointsAll", 0) + points);
+        Settings.SetInt("pointsAll", Saturating.Add(Settings.GetInt("pointsAll", 0), points));
         isNext = true;
     }
 

@@ -31,7 +31,7 @@ public partial class LevelManager
             splash.isSplashScreenReady = false;
             splash.ShowSplashScreen();
         }
-        GlobalPoints = GlobalPoints + points;
+        GlobalPoints = Saturating.Add(GlobalPoints, points);
         // Banked once: the win screen a skip leaves up offers another transition, which must not
         // bank the same points again.
         points = 0;

@@ -75,7 +75,7 @@ public class RewardManager : Behaviour
 
     public void GetCashAdClosed()
     {
-        int points = Settings.GetInt("points", 0) + Data.ads[0].ads_diamonds;
+        int points = Saturating.Add(Settings.GetInt("points", 0), Data.ads[0].ads_diamonds);
         Settings.SetInt("points", points);
         var lm = LevelManager.Instance;
         if (lm?.GlobalPointsTxt != null) lm.GlobalPointsTxt.Content = NumberText.Of(points);

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Tapline.Game;
 
 namespace Tapline;
 
@@ -20,6 +21,9 @@ public static class CommandLine
         public readonly Option<bool> Mute = new("--mute") { Description = "Start with the sound off (M toggles)" };
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "With --frames: save a PNG of the last frame to FILE", HelpName = "FILE" };
         public readonly Option<bool> ShowFps = new("--show-fps") { Description = "Show the frame rate" };
+        public readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the autopilot play from the main menu on (in the window: the demo at once, until any input)" };
+        public readonly Option<string?> Stages = new("--stages") { Description = "Play stages A to B once each with the autopilot, headless, each from fresh settings, and report how they went", HelpName = "A-B" };
+        public readonly Option<string?> Report = new("--report") { Description = "With --stages: write the report (JSON) to FILE instead of the standard output", HelpName = "FILE" };
 
         public Definition()
         {
@@ -35,7 +39,18 @@ public static class CommandLine
                 var text = r.GetValueOrDefault<string?>();
                 if (text != null && text.Trim().Length == 0) r.AddError("--data-dir needs a folder");
             });
-            foreach (var o in new Option[] { Headless, Frames, Seed, DataDir, Window, Fullscreen, Mute, Screenshot, ShowFps })
+            Stages.Validators.Add(r =>
+            {
+                var text = r.GetValueOrDefault<string?>();
+                if (text != null && !TryParseStages(text, out _, out _))
+                    r.AddError($"--stages takes A-B with stages from 1 to {LevelManager.StageCount}, not '{text}'");
+            });
+            Report.Validators.Add(r =>
+            {
+                var text = r.GetValueOrDefault<string?>();
+                if (text != null && text.Trim().Length == 0) r.AddError("--report needs a file");
+            });
+            foreach (var o in new Option[] { Headless, Frames, Seed, DataDir, Window, Fullscreen, Mute, Screenshot, ShowFps, Autoplay, Stages, Report })
                 Root.Options.Add(o);
         }
     }
@@ -84,6 +99,15 @@ public static class CommandLine
             error = $"tapline: --screenshot needs --frames N (the frame to capture)\n{Usage(d)}";
             return null;
         }
+        var stages = result.GetValue(d.Stages);
+        var report = result.GetValue(d.Report);
+        int first = 0, last = 0;
+        if (stages != null) TryParseStages(stages, out first, out last);
+        if (report != null && stages == null)
+        {
+            error = $"tapline: --report needs --stages A-B (the stages to play)\n{Usage(d)}";
+            return null;
+        }
         return new ProgramOptions
         {
             Headless = result.GetValue(d.Headless),
@@ -97,6 +121,10 @@ public static class CommandLine
             Mute = result.GetValue(d.Mute),
             Screenshot = screenshot,
             ShowFps = result.GetValue(d.ShowFps),
+            Autoplay = result.GetValue(d.Autoplay),
+            FirstStage = stages != null ? first : null,
+            LastStage = stages != null ? last : null,
+            Report = report,
         };
     }
 
@@ -105,6 +133,20 @@ public static class CommandLine
         var names = string.Join(" ", d.Root.Options.Where(o => o is not System.CommandLine.Help.HelpOption and not VersionOption).Select(o =>
             o.ValueType == typeof(bool) ? $"[{o.Name}]" : $"[{o.Name} {o.HelpName ?? "VALUE"}]"));
         return $"usage: tapline {names}\nRun 'tapline --help' for what each option does.";
+    }
+
+    /// <summary>"A-B" (or one stage "A") with 1 ≤ A ≤ B ≤ the number of stages.</summary>
+    public static bool TryParseStages(string text, out int first, out int last)
+    {
+        first = last = 0;
+        var parts = text.Split('-');
+        if (parts.Length is < 1 or > 2) return false;
+        var style = System.Globalization.NumberStyles.None;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (!int.TryParse(parts[0], style, culture, out first)) return false;
+        last = first;
+        if (parts.Length == 2 && !int.TryParse(parts[1], style, culture, out last)) return false;
+        return first >= 1 && first <= last && last <= LevelManager.StageCount;
     }
 
     public static bool TryParseSize(string text, out int width, out int height)

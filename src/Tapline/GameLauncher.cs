@@ -11,6 +11,8 @@ public static class GameLauncher
 
     public static int Run(ProgramOptions options)
     {
+        // The report plays every stage from settings of its own; the player's data folder stays out of it.
+        if (options.FirstStage is int first && options.LastStage is int last) return RunReport(options, first, last);
         string dataDir = options.DataDir ?? SettingsStore.DefaultFolder();
         try
         {
@@ -39,9 +41,51 @@ public static class GameLauncher
         }
     }
 
+    static int RunReport(ProgramOptions options, int first, int last)
+    {
+        int seed = options.SeedGiven ? options.Seed : BalanceRunner.DefaultSeed;
+        var runner = new BalanceRunner { Seed = seed, Progress = Console.Error };
+        byte[] json;
+        try
+        {
+            json = BalanceReport.ToJson(seed, runner.Play(first, last));
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"tapline: the report stopped on an unexpected error: {e}");
+            return Crashed;
+        }
+        if (options.Report == null)
+        {
+            using var stdout = Console.OpenStandardOutput();
+            stdout.Write(json);
+            return 0;
+        }
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(options.Report));
+            if (folder != null) Directory.CreateDirectory(folder);
+            File.WriteAllBytes(options.Report, json);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tapline: the report cannot be written to {options.Report} ({e.Message})");
+            return Crashed;
+        }
+        return 0;
+    }
+
+    static void BootHeadless(Runtime runtime, bool autoplay)
+    {
+        TaplineGame.Boot(runtime);
+        if (!autoplay) return;
+        var pilot = Autopilot.Install(playOn: true);
+        pilot.StageEnded = r => Console.Error.WriteLine($"autoplay: {r.Summary()}");
+    }
+
     static int RunHeadless(ProgramOptions options, string dataDir)
     {
-        using var host = new HeadlessHost(TaplineGame.Boot, new HeadlessOptions
+        using var host = new HeadlessHost(runtime => BootHeadless(runtime, options.Autoplay), new HeadlessOptions
         {
             Seed = options.Seed,
             DataDir = dataDir,
@@ -68,6 +112,10 @@ public static class GameLauncher
             Frames = options.Frames,
             ShowFps = options.ShowFps,
         };
-        return RaylibHost.Run(window, TaplineGame.Boot);
+        return RaylibHost.Run(window, runtime =>
+        {
+            TaplineGame.Boot(runtime);
+            AttractMode.Install(startNow: options.Autoplay);
+        });
     }
 }

@@ -14,4 +14,14 @@ public sealed record ProgramOptions
     public bool Mute { get; init; }
     public string? Screenshot { get; init; }
     public bool ShowFps { get; init; }
+
+    /// <summary>The autopilot plays from the main menu on.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>The balance report: play these stages (both null: no report).</summary>
+    public int? FirstStage { get; init; }
+    public int? LastStage { get; init; }
+
+    /// <summary>The report's file; null: the standard output.</summary>
+    public string? Report { get; init; }
 }

@@ -34,6 +34,8 @@ public sealed class PhysicsWorld
     int _rayMask;
     bool _rayTriggers;
     int _nextColliderId = 1;
+    // Pairs before this index were met in earlier steps; the ones after it are new since the last delivery.
+    int _pairsDelivered;
 
     internal PhysicsWorld(Runtime runtime)
     {
@@ -408,6 +410,7 @@ public sealed class PhysicsWorld
     /// </summary>
     internal void DispatchEvents()
     {
+        SortNewPairs();
         // Pairs are only made inside the step; handlers can change a pair's state, never the list.
         int count = _pairList.Count;
         for (int i = 0; i < count; i++)
@@ -462,6 +465,28 @@ public sealed class PhysicsWorld
             else _pairList[kept++] = p;
         }
         _pairList.RemoveRange(kept, _pairList.Count - kept);
+        _pairsDelivered = _pairList.Count;
+    }
+
+    /// <summary>
+    /// Jitter meets the pairs of one step in an order that changes from one process to the next, so
+    /// pairs first met in the same step go by their colliders' numbers instead: the same run then
+    /// delivers the same events in the same order every time.
+    /// </summary>
+    void SortNewPairs()
+    {
+        int from = Math.Min(_pairsDelivered, _pairList.Count);
+        for (int i = from + 1; i < _pairList.Count; i++)
+        {
+            var p = _pairList[i];
+            int j = i - 1;
+            while (j >= from && _pairList[j].Key > p.Key)
+            {
+                _pairList[j + 1] = _pairList[j];
+                j--;
+            }
+            _pairList[j + 1] = p;
+        }
     }
 
     void SendContact(ColliderPair p)

@@ -1,0 +1,508 @@
+namespace Tapline.Game;
+
+/// <summary>
+/// The autopilot's driving mind. It looks a few rows ahead, tries every way of threading them (a
+/// lane for each row, whether to pick up each diamond on the way, which side to pass each AI car
+/// on), and drives each try out in a small model of the car: the lane change is the steering's
+/// exponential approach, a tap moves the car two physics steps after it is made, the physics meets
+/// the car where the steering put it before the step moves it on, a booster starts the dash that
+/// clears the rows at its exit, and riding into the back of an AI car holds the car at that car's
+/// speed. A try taps toward the next lane it needs as early as that is safe for what it is still
+/// passing. The try with the best score says whether to tap now, and where to.
+/// </summary>
+public sealed class LanePlanner
+{
+    /// <summary>Rows planned at once.</summary>
+    public const int PlannedRows = 3;
+
+    /// <summary>Diamonds considered at once (those before the last planned row).</summary>
+    public const int PlannedDiamonds = 2;
+
+    /// <summary>AI cars considered at once (the nearest ahead that the car will catch).</summary>
+    public const int PlannedRivals = 1;
+
+    /// <summary>Physics steps from a tap to the first step the car moves: the tap becomes input in the next frame, the steering reads it there, and the car eases from the step after.</summary>
+    public const int Latency = 2;
+
+    /// <summary>Clearance kept from a block, sideways and along the road.</summary>
+    public const float SideMargin = 0.4f, EndMargin = 1.0f;
+
+    const int MaxGates = PlannedRows + PlannedDiamonds + PlannedRivals;
+    const int MaxSteps = 360;
+    // How far ahead a tap is checked for what the car still passes: a stretch that takes longer says wait.
+    const int LeaveSteps = 120;
+    const int Any = -1;
+    const int NoDemand = 3;
+
+    // What a try is worth, in points where a second of race time is worth SecondValue. A dash goes
+    // at its own pace (skip over duration), slower than a fast car; the first one of a race leaves
+    // the car 10 % faster for the rest of it, as long as no AI car holds it back. A wrecked AI car
+    // ahead is a place won; a diamond is a diamond; lane changes cost a little, calm is preferred.
+    const float SecondValue = 60f, DiamondValue = 8f, WreckValue = 20f;
+    const float LaneChangeCost = 1f, HeldStepCost = 1f, OffCentreCost = 0.3f;
+    const float CrashCost = 1e6f;
+
+    RaceView _v = null!;
+
+    // The gates of the plan, in z order: rows to pass (a lane each), diamonds to take or leave and
+    // AI cars to pass on one side or the other. Each is one of a row, a pickup or a rival.
+    int _gateCount;
+    readonly int[] _gateRow = new int[MaxGates];
+    readonly int[] _gatePickup = new int[MaxGates];
+    readonly int[] _gateRival = new int[MaxGates];
+    readonly float[] _gateNear = new float[MaxGates];
+    readonly float[] _gateFar = new float[MaxGates];
+    readonly int[] _gateOptions = new int[MaxGates];
+    readonly int[] _choice = new int[MaxGates];
+    // Lanes 0..2 and 3 for no demand, in the order tried.
+    readonly int[] _order = new int[4];
+
+    // The model's record of what a try has done to the race.
+    readonly bool[] _rowGone = new bool[RaceView.MaxRows];
+    readonly bool[] _taken = new bool[RaceView.MaxPickups];
+    readonly bool[] _rivalGone = new bool[RaceView.MaxRivals];
+
+    float _bestCost;
+    int _bestTap;
+    int _tryTap;
+
+    /// <summary>Tries driven out in the last decision.</summary>
+    public int TriesLastFrame { get; private set; }
+
+    /// <summary>The best try ends in a crash: no way through was found.</summary>
+    public bool Cornered { get; private set; }
+
+    /// <summary>Look at the race and choose: the lane to tap toward now, or -1 to leave the steering as it is.</summary>
+    public int Decide(RaceView view)
+    {
+        _v = view;
+        ChooseGates();
+        OrderLanes();
+        _bestCost = float.MaxValue;
+        _bestTap = Any;
+        TriesLastFrame = 0;
+        Explore(0);
+        Cornered = _bestCost >= CrashCost * 0.5f;
+        return _bestTap;
+    }
+
+    // ---------------------------------------------------------------- the gates
+
+    void ChooseGates()
+    {
+        var v = _v;
+        _gateCount = 0;
+        float rear = v.Z - v.HalfLength;
+        float lastFar = float.MaxValue;
+        int rows = 0;
+        for (int r = 0; r < v.RowCount && rows < PlannedRows; r++)
+        {
+            var row = v.Rows[r];
+            if (row.ZFar + EndMargin < rear) continue;
+            int options = 0;
+            for (int lane = 0; lane < 3; lane++)
+                if (row.BlockCount > 0 && !InsideBlock(row, v.LaneCentre(lane))) options |= 1 << lane;
+            // Nothing to thread: no demand, unless a booster of the row is worth steering for.
+            if (row.BlockCount == 0) options = 1 << NoDemand;
+            for (int p = 0; p < v.PickupCount; p++)
+            {
+                var pick = v.Pickups[p];
+                if (pick.IsBooster && MathF.Abs(pick.Z - row.Z) < 1f && !InsideBlock(row, v.LaneCentre(pick.Lane))) options |= 1 << pick.Lane;
+            }
+            if (options == 0) options = 1 << NoDemand;
+            AddGate(r, -1, -1, row.ZNear, row.ZFar, options);
+            lastFar = row.ZFar;
+            rows++;
+        }
+        int diamonds = 0;
+        for (int p = 0; p < v.PickupCount && diamonds < PlannedDiamonds; p++)
+        {
+            var pick = v.Pickups[p];
+            if (pick.IsBooster || pick.Z + pick.HalfDepth < rear || pick.Z > lastFar) continue;
+            AddGate(-1, p, -1, pick.Z - pick.HalfDepth, pick.Z + pick.HalfDepth, (1 << pick.Lane) | (1 << NoDemand));
+            diamonds++;
+        }
+        AddRivalGates(lastFar);
+        // Keep z order (insertion sort over a handful).
+        for (int i = 1; i < _gateCount; i++)
+            for (int j = i; j > 0 && _gateNear[j - 1] > _gateNear[j]; j--) SwapGates(j - 1, j);
+    }
+
+    /// <summary>
+    /// An AI car that the car will catch is a gate too: the stretch of road, in the car's own z,
+    /// from where it would run into the back of the AI car to where it would have passed it. A try
+    /// picks a lane beside it there, or makes no demand (and perhaps rides behind it).
+    /// </summary>
+    void AddRivalGates(float lastFar)
+    {
+        var v = _v;
+        float speed = v.Boosting ? v.BoostSkip / v.BoostDuration : MathF.Max(v.Speed, v.CarSpeed);
+        int added = 0;
+        for (int pass = 0; pass < PlannedRivals; pass++)
+        {
+            int best = -1;
+            float bestMeet = float.MaxValue;
+            for (int a = 0; a < v.RivalCount; a++)
+            {
+                var rival = v.Rivals[a];
+                if (!rival.Solid || IsGateRival(a)) continue;
+                float closing = speed - rival.Speed;
+                float front = rival.Z + rival.WreckFar;
+                if (closing <= 1f || v.Z - v.HalfLength > front) continue;
+                float gap = rival.Z + rival.RideNear - (v.Z + v.HalfLength);
+                float meet = v.Z + speed * MathF.Max(0, gap) / closing;
+                if (meet > lastFar || meet >= bestMeet) continue;
+                best = a;
+                bestMeet = meet;
+            }
+            if (best < 0) break;
+            var r = v.Rivals[best];
+            float passZ = v.Z + speed * (r.Z + r.WreckFar - (v.Z - v.HalfLength)) / (speed - r.Speed);
+            int lane = Math.Clamp((int)MathF.Floor(r.TargetX / v.LaneWidth), 0, 2);
+            int options = (1 << NoDemand);
+            for (int l = 0; l < 3; l++)
+                if (l != lane) options |= 1 << l;
+            AddGate(-1, -1, best, bestMeet, passZ - v.HalfLength - EndMargin, options);
+            added++;
+        }
+    }
+
+    bool IsGateRival(int a)
+    {
+        for (int g = 0; g < _gateCount; g++)
+            if (_gateRival[g] == a) return true;
+        return false;
+    }
+
+    void AddGate(int row, int pickup, int rival, float near, float far, int options)
+    {
+        int g = _gateCount++;
+        _gateRow[g] = row;
+        _gatePickup[g] = pickup;
+        _gateRival[g] = rival;
+        _gateNear[g] = near;
+        _gateFar[g] = far;
+        _gateOptions[g] = options;
+    }
+
+    void SwapGates(int a, int b)
+    {
+        (_gateRow[a], _gateRow[b]) = (_gateRow[b], _gateRow[a]);
+        (_gatePickup[a], _gatePickup[b]) = (_gatePickup[b], _gatePickup[a]);
+        (_gateRival[a], _gateRival[b]) = (_gateRival[b], _gateRival[a]);
+        (_gateNear[a], _gateNear[b]) = (_gateNear[b], _gateNear[a]);
+        (_gateFar[a], _gateFar[b]) = (_gateFar[b], _gateFar[a]);
+        (_gateOptions[a], _gateOptions[b]) = (_gateOptions[b], _gateOptions[a]);
+    }
+
+    void Explore(int gate)
+    {
+        if (gate == _gateCount)
+        {
+            float cost = Drive();
+            TriesLastFrame++;
+            if (cost < _bestCost)
+            {
+                _bestCost = cost;
+                _bestTap = _tryTap;
+            }
+            return;
+        }
+        int options = _gateOptions[gate];
+        for (int k = 0; k < _order.Length; k++)
+        {
+            int lane = _order[k];
+            if ((options & (1 << lane)) == 0) continue;
+            _choice[gate] = lane == NoDemand ? Any : lane;
+            Explore(gate + 1);
+        }
+    }
+
+    /// <summary>The car's own lane first, then the middle, then the others, then no demand: equal scores keep the calmer choice.</summary>
+    void OrderLanes()
+    {
+        int t = _v.TargetLane, k = 0;
+        _order[k++] = t;
+        if (t != 1) _order[k++] = 1;
+        for (int lane = 0; lane < 3; lane++)
+            if (lane != t && lane != 1) _order[k++] = lane;
+        _order[k] = NoDemand;
+    }
+
+    // ---------------------------------------------------------------- the model
+
+    /// <summary>Drive the current try out in the model; its cost (lower is better).</summary>
+    float Drive()
+    {
+        var v = _v;
+        float step = v.Step;
+        float ease = Math.Clamp(step / v.TurnTime, 0f, 1f);
+        float dash = step * v.BoostSkip / v.BoostDuration;
+
+        float x = v.X, z = v.Z, speed = v.Speed;
+        int target = v.TargetLane;
+        bool boosting = v.Boosting;
+        float boostLeft = boosting ? MathF.Max(0, v.BoostEndZ - v.Z) + dash : 0;
+        float exitSpeed = v.BoostExitSpeed, stored = v.StoredSpeed;
+        int pendingLane = Any, pendingAt = -1;
+        Array.Clear(_rowGone);
+        Array.Clear(_taken);
+        Array.Clear(_rivalGone);
+        _tryTap = Any;
+        float cost = 0;
+        int gate = 0;
+
+        for (int n = 0; n <= MaxSteps; n++)
+        {
+            if (n > 0)
+            {
+                if (pendingAt == n) { target = pendingLane; pendingAt = -1; }
+                float tx = v.LaneCentre(target);
+                x = MathF.Abs(x - tx) > 0.01f ? x + (tx - x) * ease : tx;
+                float zBefore = z;
+                bool ghost = boosting;
+                Advance(ref z, ref speed, ref boosting, ref boostLeft, exitSpeed, step, dash);
+
+                // Blocks of the planned rows, at both ends of the step.
+                if (!ghost && !boosting && HitsBlock(gate, x, zBefore, z)) return CrashCost - 100f * n + cost;
+
+                // Boosters and diamonds: the physics finds them where the car stood when the step began.
+                for (int p = 0; p < v.PickupCount; p++)
+                {
+                    var pick = v.Pickups[p];
+                    if (pick.Z - pick.HalfDepth > zBefore + v.HalfLength) break;
+                    if (_taken[p] || !Touches(pick, x, zBefore)) continue;
+                    _taken[p] = true;
+                    if (!pick.IsBooster) { cost -= DiamondValue; continue; }
+                    cost -= BoostWorth(speed, stored, zBefore);
+                    float w = stored != 0 ? stored : speed;
+                    if (stored == 0) stored = speed;
+                    exitSpeed = 1.1f * w;
+                    boosting = true;
+                    boostLeft = v.BoostSkip + dash;
+                    float lo = zBefore + v.BoostSkip - 10, hi = lo + v.BoostClearance;
+                    for (int r = 0; r < v.RowCount; r++)
+                        if (v.Rows[r].Z >= lo && v.Rows[r].Z <= hi) _rowGone[r] = true;
+                }
+
+                // AI cars: touching one wrecks it, riding into its back holds the car at its speed.
+                for (int a = 0; a < v.RivalCount; a++)
+                {
+                    var rival = v.Rivals[a];
+                    if (_rivalGone[a] || !rival.Solid) continue;
+                    float rz = rival.Z + rival.Speed * step * (n - 1);
+                    float dx = MathF.Abs(x - RivalX(rival, n * step));
+                    if (dx < v.HalfWidth + rival.WreckHalfWidth && OverlapsAlong(zBefore, rz + rival.WreckNear, rz + rival.WreckFar, 0))
+                    {
+                        _rivalGone[a] = true;
+                        cost -= WreckValue;
+                        continue;
+                    }
+                    if (dx < v.HalfWidth + rival.RideHalfWidth && OverlapsAlong(zBefore, rz + rival.RideNear, rz + rival.RideFar, 0))
+                    {
+                        if (boosting)
+                        {
+                            _rivalGone[a] = true;
+                            cost -= WreckValue;
+                        }
+                        else
+                        {
+                            // Held at its speed, the car only gets back to the stage speed: a dash's gain is lost.
+                            if (speed > v.CarSpeed) cost += SecondValue * (1 - v.CarSpeed / speed) * RemainingSeconds(zBefore, speed);
+                            speed = rival.Speed;
+                            cost += HeldStepCost;
+                        }
+                    }
+                }
+            }
+
+            // Gates left behind.
+            while (gate < _gateCount && Passed(gate, z)) gate++;
+            if (gate == _gateCount && n > 0) break;
+
+            // The steering: tap toward the next lane needed, as soon as what is being passed allows it.
+            if (pendingAt < 0)
+            {
+                int next = NextDemand(gate, target);
+                if (next >= 0 && SafeToLeave(gate, next, _choice[next], n, x, z, speed, boosting, boostLeft, exitSpeed))
+                {
+                    pendingLane = _choice[next];
+                    pendingAt = n + Latency;
+                    cost += LaneChangeCost * Math.Abs(pendingLane - target);
+                    if (n == 0) _tryTap = pendingLane;
+                }
+            }
+        }
+        int final = pendingAt >= 0 ? pendingLane : target;
+        if (final != 1) cost += OffCentreCost;
+        return cost;
+    }
+
+    /// <summary>
+    /// What taking a booster at this speed is worth: the time the dash loses or gains against
+    /// driving on, and for the first dash of the race the tenth faster it leaves the car with.
+    /// </summary>
+    float BoostWorth(float speed, float stored, float z)
+    {
+        var v = _v;
+        float pace = MathF.Max(speed, 1f);
+        float dashLoss = v.BoostDuration - v.BoostSkip / pace;
+        float worth = -SecondValue * dashLoss;
+        if (stored == 0)
+        {
+            float remaining = MathF.Max(0, RemainingSeconds(z, speed) - v.BoostDuration);
+            worth += SecondValue * remaining * (1 - 1 / 1.1f);
+        }
+        return worth;
+    }
+
+    float RemainingSeconds(float z, float speed) => MathF.Max(0, _v.FinishZ - z) / MathF.Max(speed, 1f);
+
+    /// <summary>One physics step along the road: the dash, or the drive toward the stage speed.</summary>
+    void Advance(ref float z, ref float speed, ref bool boosting, ref float boostLeft, float exitSpeed, float step, float dash)
+    {
+        if (boosting)
+        {
+            z += dash;
+            boostLeft -= dash;
+            if (boostLeft <= 0) { boosting = false; speed = exitSpeed; }
+            return;
+        }
+        if (speed <= _v.CarSpeed) speed = MathF.Min(speed + _v.CarAcc, _v.CarSpeed);
+        z += speed * step;
+    }
+
+    bool HitsBlock(int fromGate, float x, float zBefore, float z)
+    {
+        for (int g = fromGate; g < _gateCount; g++)
+        {
+            int r = _gateRow[g];
+            if (r < 0 || _rowGone[r]) continue;
+            var row = _v.Rows[r];
+            if (InsideBlock(row, x) && (OverlapsAlong(zBefore, row.ZNear, row.ZFar, EndMargin) || OverlapsAlong(z, row.ZNear, row.ZFar, EndMargin)))
+                return true;
+        }
+        return false;
+    }
+
+    bool Touches(PickupView pick, float x, float z) =>
+        MathF.Abs(x - pick.X) < _v.HalfWidth + pick.HalfWidth && OverlapsAlong(z, pick.Z - pick.HalfDepth, pick.Z + pick.HalfDepth, 0);
+
+    bool Gone(int gate)
+    {
+        int r = _gateRow[gate];
+        if (r >= 0) return _rowGone[r];
+        int p = _gatePickup[gate];
+        if (p >= 0) return _taken[p];
+        return _rivalGone[_gateRival[gate]];
+    }
+
+    bool Passed(int gate, float z) => Gone(gate) || z - _v.HalfLength > _gateFar[gate] + EndMargin;
+
+    int NextDemand(int from, int target)
+    {
+        for (int g = from; g < _gateCount; g++)
+        {
+            if (Gone(g)) continue;
+            int lane = _choice[g];
+            if (lane != Any && lane != target) return g;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Would a tap now toward <paramref name="lane"/> keep the car clear of the rows it must still
+    /// pass in its present lane, on the diamonds it means to take there, and out of the backs of the
+    /// AI cars it means to pass there?
+    /// </summary>
+    bool SafeToLeave(int from, int until, int lane, int n, float x, float z, float speed,
+        bool boosting, float boostLeft, float exitSpeed)
+    {
+        var v = _v;
+        float limit = float.MinValue;
+        int watched = 0;
+        for (int g = from; g < until; g++)
+        {
+            if (Gone(g)) continue;
+            if (_gateRow[g] >= 0) limit = MathF.Max(limit, _gateFar[g]);
+            else if (_choice[g] != Any)
+            {
+                limit = MathF.Max(limit, _gateFar[g]);
+                watched |= 1 << g;
+            }
+        }
+        if (limit == float.MinValue) return true;
+
+        float step = v.Step;
+        float ease = Math.Clamp(step / v.TurnTime, 0f, 1f);
+        float dash = step * v.BoostSkip / v.BoostDuration;
+        int target = v.TargetLane;
+        for (int m = n + 1; m <= n + LeaveSteps; m++)
+        {
+            if (m >= n + Latency) target = lane;
+            float tx = v.LaneCentre(target);
+            x = MathF.Abs(x - tx) > 0.01f ? x + (tx - x) * ease : tx;
+            float zBefore = z;
+            bool ghost = boosting;
+            Advance(ref z, ref speed, ref boosting, ref boostLeft, exitSpeed, step, dash);
+            for (int g = from; g < until; g++)
+            {
+                if (Gone(g)) continue;
+                if (_gateRow[g] >= 0)
+                {
+                    if (ghost || boosting) continue;
+                    var row = v.Rows[_gateRow[g]];
+                    if (InsideBlock(row, x) && (OverlapsAlong(zBefore, row.ZNear, row.ZFar, EndMargin) || OverlapsAlong(z, row.ZNear, row.ZFar, EndMargin))) return false;
+                    continue;
+                }
+                if ((watched & (1 << g)) == 0) continue;
+                int p = _gatePickup[g];
+                if (p >= 0)
+                {
+                    // A diamond to be taken on the way must be touched before it falls behind.
+                    var pick = v.Pickups[p];
+                    bool along = OverlapsAlong(zBefore, pick.Z - pick.HalfDepth, pick.Z + pick.HalfDepth, 0);
+                    if (along && MathF.Abs(x - pick.X) < v.HalfWidth + pick.HalfWidth - 0.3f) watched &= ~(1 << g);
+                    else if (!along && zBefore - v.HalfLength > pick.Z + pick.HalfDepth) return false;
+                    continue;
+                }
+                // An AI car to be passed beside: no riding into its back on the way.
+                var rival = v.Rivals[_gateRival[g]];
+                float rz = rival.Z + rival.Speed * step * (m - 1);
+                if (!boosting && MathF.Abs(x - RivalX(rival, m * step)) < v.HalfWidth + rival.RideHalfWidth
+                    && OverlapsAlong(zBefore, rz + rival.RideNear, rz + rival.RideFar, 0)) return false;
+                if (zBefore - v.HalfLength > rz + rival.WreckFar) watched &= ~(1 << g);
+            }
+            if (z - v.HalfLength > limit + EndMargin && watched == 0) return true;
+            if (watched == 0 && RowsBehind(from, until, z)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>All rows of the stretch are behind the car.</summary>
+    bool RowsBehind(int from, int until, float z)
+    {
+        for (int g = from; g < until; g++)
+            if (_gateRow[g] >= 0 && !Gone(g) && z - _v.HalfLength <= _gateFar[g] + EndMargin) return false;
+        return true;
+    }
+
+    float RivalX(RivalView rival, float t)
+    {
+        if (!rival.ChangingLane) return rival.X;
+        // The AI glide closes on its lane within its turn time (0.4 s); a straight line is near enough.
+        float k = MathF.Min(1f, t / 0.4f);
+        return rival.X + (rival.TargetX - rival.X) * k;
+    }
+
+    bool OverlapsAlong(float z, float near, float far, float margin) =>
+        z + _v.HalfLength + margin > near && z - _v.HalfLength - margin < far;
+
+    bool InsideBlock(RowView row, float x)
+    {
+        float reach = _v.HalfWidth + SideMargin;
+        for (int b = 0; b < row.BlockCount; b++)
+            if (x + reach > row.BlockLeft[b] && x - reach < row.BlockRight[b]) return true;
+        return false;
+    }
+}

@@ -4,12 +4,12 @@ using Tapline.Engine;
 using Tapline.Engine.Raylib;
 
 // Frame-cost benchmark of the window backend, and a small runner for the window smoke test.
-//   Tapline.Bench [--scene bench|race|game] [--stage N] [--window WxH] [--frames N] [--warmup N] [--screenshot FILE] [--vsync] [--fps] [--log-input] [--fixed-step] [--scale S]
+//   Tapline.Bench [--scene bench|race|game|bare] [--stage N] [--window WxH] [--frames N] [--warmup N] [--screenshot FILE] [--vsync] [--fps] [--log-input] [--fixed-step] [--scale S] [--split]
 // --fixed-step feeds every frame 1/60 s instead of the real time, so a screenshot shows the same moment each run.
 string scene = "bench";
 int width = 540, height = 960, frames = 900, warmup = 120;
 string? screenshot = null;
-bool vsync = false, fps = false, logInput = false;
+bool vsync = false, fps = false, logInput = false, split = false;
 double? fixedStep = null;
 float renderScale = 1f;
 for (int i = 0; i < args.Length; i++)
@@ -32,12 +32,15 @@ for (int i = 0; i < args.Length; i++)
         case "--fps": fps = true; break;
         case "--log-input": logInput = true; break;
         case "--fixed-step": fixedStep = 1.0 / 60.0; break;
+        case "--split": split = true; break;
         case "--scale": renderScale = float.Parse(Next(), CultureInfo.InvariantCulture); break;
         default:
             Console.Error.WriteLine($"unknown option {args[i]}");
             return 2;
     }
 }
+
+if (scene == "bare") return BareLoop.Run(width, height, frames, warmup);
 
 Rng.Seed(7);
 Action<Runtime> sceneBoot = scene switch
@@ -65,7 +68,8 @@ Action<Runtime> boot = logInput
 var times = new double[frames];
 var profiles = new FrameProfile[frames];
 int n = 0;
-long gcBefore = 0, bytesBefore = 0;
+long gcBefore = 0, bytesBefore = 0, bytesAfter = 0;
+ThreadCpu cpuBefore = default, cpuAfter = default;
 var options = new WindowOptions
 {
     Width = width,
@@ -77,12 +81,20 @@ var options = new WindowOptions
     ExactSize = true,
     FixedFrameDuration = fixedStep,
     RenderScale = renderScale,
+    FinishEachStage = split,
     FrameTimer = dt =>
     {
         if (n == warmup)
         {
+            cpuBefore = ThreadCpu.Read();
             gcBefore = GC.CollectionCount(0);
             bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        }
+        if (n == frames - 1)
+        {
+            // Read before the thread times, which allocate.
+            bytesAfter = GC.GetAllocatedBytesForCurrentThread();
+            cpuAfter = ThreadCpu.Read();
         }
         if (n < times.Length) { times[n] = dt; profiles[n] = RaylibHost.LastFrame; }
         n++;
@@ -97,7 +109,7 @@ if (measured <= 0)
     Console.WriteLine($"ran {n} frames, none measured (warm-up {warmup})");
     return 0;
 }
-long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+long bytes = (bytesAfter != 0 ? bytesAfter : GC.GetAllocatedBytesForCurrentThread()) - bytesBefore;
 int collections = GC.CollectionCount(0) - gcBefore is var c ? (int)c : 0;
 var sample = times[warmup..n];
 Array.Sort(sample);
@@ -106,7 +118,13 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {scene} at
 if (scene == "bench") Console.WriteLine($"boxes: {BenchScene.BoxCount} in the street, about {BenchScene.BoxesPerFogDepth} within the fog's reach");
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame time: median {Pct(0.5):0.00} ms, p99 {Pct(0.99):0.00} ms, max {sample[^1] * 1000:0.00} ms"));
 double Mean(Func<FrameProfile, double> f) { double s = 0; for (int k = warmup; k < n; k++) s += f(profiles[k]); return s / measured; }
+Console.WriteLine(split
+    ? string.Create(CultureInfo.InvariantCulture, $"mean split (each stage finished): update {Mean(p => p.Update):0.00} ms, scene {Mean(p => p.Scene):0.00} + raster {Mean(p => p.SceneRaster):0.00} ms, glow {Mean(p => p.Glow):0.00} ms, last pass {Mean(p => p.Composite):0.00} ms, interface {Mean(p => p.Ui):0.00} ms, present {Mean(p => p.Present):0.00} ms")
+    : string.Create(CultureInfo.InvariantCulture, $"mean split: update {Mean(p => p.Update):0.00} ms, scene {Mean(p => p.Scene):0.00} ms, glow (with the scene's raster) {Mean(p => p.Glow):0.00} ms, last pass {Mean(p => p.Composite):0.00} ms, interface {Mean(p => p.Ui):0.00} ms, present (with the last pass's and interface's raster) {Mean(p => p.Present):0.00} ms"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"mean split: update {Mean(p => p.Update):0.00} ms, scene {Mean(p => p.Scene):0.00} ms, post {Mean(p => p.Post):0.00} ms, present {Mean(p => p.Present):0.00} ms; {Mean(p => p.DrawCalls):0} draw calls, {Mean(p => p.Batches):0} batches, {Mean(p => p.Singles):0} singles; scene update {Mean(p => p.SceneUpdate):0.00} ms, {Mean(p => p.Vertices):0} batch vertices"));
+    $"{Mean(p => p.DrawCalls):0} draw calls, {Mean(p => p.Batches):0} batches, {Mean(p => p.Singles):0} singles; scene update {Mean(p => p.SceneUpdate):0.00} ms, {Mean(p => p.Vertices):0} batch vertices"));
+if (cpuAfter.RasterThreads > 0 || cpuAfter.OtherMs > 0)
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"cpu per frame: rasterizer {(cpuAfter.RasterMs - cpuBefore.RasterMs) / (frames - 1 - warmup):0.0} ms over {cpuAfter.RasterThreads} threads, the rest {(cpuAfter.OtherMs - cpuBefore.OtherMs) / (frames - 1 - warmup):0.0} ms"));
 Console.WriteLine($"managed allocation while measured: {bytes} bytes, {collections} gen-0 collections");
 return 0;

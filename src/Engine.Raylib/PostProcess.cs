@@ -7,19 +7,20 @@ namespace Tapline.Engine.Raylib;
 /// The scene is drawn into <see cref="SceneTarget"/>; then its glowing part is shrunk to a quarter
 /// of the size and blurred across and down, and the last pass adds the glow and applies the retro
 /// effect (colour fringes, static and scan lines, gamma) onto the window. On a software renderer
-/// every pass and every texture read counts, so there are four passes and few reads, and the last
-/// pass is built with only the parts of the effect that are on.
+/// every pass and every texture read counts, so there are four passes and few reads, the last pass
+/// is built with only the parts of the effect that are on, and the middle of the window, where the
+/// fringes shift by less than a pixel, is drawn without them (<see cref="FringeFrame"/>).
 /// </summary>
 sealed class PostProcess : IDisposable
 {
     readonly ShaderProgram _extract, _blur;
     readonly int _eScene, _eTexel, _bSource, _bDir;
-    readonly Composite?[] _composites = new Composite?[32];
+    readonly CompositeBuild?[] _composites = new CompositeBuild?[32];
 
     /// <summary>One build of the last pass, with its uniform locations.</summary>
-    sealed class Composite : IDisposable
+    sealed class CompositeBuild : IDisposable
     {
-        public Composite(int flags)
+        public CompositeBuild(int flags)
         {
             Program = new ShaderProgram("composite", ShaderSources.FullscreenVertex, ShaderSources.CompositeFor(flags));
             Scene = Program.Loc("uScene");
@@ -38,6 +39,7 @@ sealed class PostProcess : IDisposable
         public void Dispose() => Program.Dispose();
     }
     RenderTexture2D _scene, _glowA, _glowB;
+    readonly FringeFrame _fringes = new();
     int _width, _height, _windowWidth, _windowHeight;
 
     public PostProcess()
@@ -48,7 +50,7 @@ sealed class PostProcess : IDisposable
         _eTexel = _extract.Loc("uTexel");
         _bSource = _blur.Loc("uSource");
         _bDir = _blur.Loc("uDir");
-        _composites[0] = new Composite(0);
+        _composites[0] = new CompositeBuild(0);
     }
 
     public RenderTexture2D SceneTarget => _scene;
@@ -83,24 +85,36 @@ sealed class PostProcess : IDisposable
         return rt;
     }
 
-    /// <summary>Run the glow passes and draw the result onto the current (window) target.</summary>
-    public void Apply(Camera? cam, GpuBuffer fullscreen, float time)
+    /// <summary>The glow passes: the glowing part of the scene shrunk and blurred (nothing when the glow is off).</summary>
+    public void Glow(Camera? cam, GpuBuffer fullscreen)
     {
         var glow = cam?.Glow;
-        var retro = cam?.Retro;
-        bool glowOn = glow != null && glow.Enabled && glow.Strength > 0;
+        _glowOn = glow != null && glow.Enabled && glow.Strength > 0;
+        if (!_glowOn) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableColorBlend();
         Rlgl.DisableBackfaceCulling();
-        if (glowOn)
-        {
-            float radius = Math.Clamp(glow!.Radius, 0.1f, 4f);
-            // Shrink to a quarter, then blur across and down.
-            Pass(_extract, _glowA, _eScene, _scene.Texture.Id, _eTexel, new Vector2(1f / _width, 1f / _height), fullscreen);
-            Blur(_glowA, _glowB, new Vector2(radius / _glowA.Texture.Width, 0), fullscreen);
-            Blur(_glowB, _glowA, new Vector2(0, radius / _glowA.Texture.Height), fullscreen);
-        }
+        float radius = Math.Clamp(glow!.Radius, 0.1f, 4f);
+        // Shrink to a quarter, then blur across and down.
+        Pass(_extract, _glowA, _eScene, _scene.Texture.Id, _eTexel, new Vector2(1f / _width, 1f / _height), fullscreen);
+        Blur(_glowA, _glowB, new Vector2(radius / _glowA.Texture.Width, 0), fullscreen);
+        Blur(_glowB, _glowA, new Vector2(0, radius / _glowA.Texture.Height), fullscreen);
+    }
+
+    // Whether this frame's glow passes ran (the last pass adds the glow only then).
+    bool _glowOn;
+
+    /// <summary>The last pass onto the window: the scene, the glow of <see cref="Glow"/> and the retro effect.</summary>
+    public void Composite(Camera? cam, GpuBuffer fullscreen, float time)
+    {
+        var glow = cam?.Glow;
+        var retro = cam?.Retro;
+        bool glowOn = _glowOn;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
         // Onto the window, with the build of the last pass that has just the parts in use.
         bool retroOn = retro != null && retro.Enabled;
         float aberration = retroOn ? MathF.Max(0, retro!.ChromaticAberration) : 0f;
@@ -108,18 +122,45 @@ sealed class PostProcess : IDisposable
         float gamma = retroOn && retro!.GammaScale > 0 ? Math.Clamp(retro.GammaScale, 0.5f, 2f) : 1f;
         bool scaled = _width != _windowWidth || _height != _windowHeight;
         int flags = (glowOn ? 1 : 0) | (aberration > 0 ? 2 : 0) | (noise > 0 ? 4 : 0) | (gamma != 1f ? 8 : 0) | (scaled ? 16 : 0);
-        var c = _composites[flags] ??= new Composite(flags);
         Rlgl.Viewport(0, 0, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+        // With the scene at the window's size the fringes move by whole pixels, so a middle without any shift exists.
+        if ((flags & 2) != 0 && !scaled)
+        {
+            _fringes.Fit(aberration, _windowWidth, _windowHeight);
+            if (_fringes.HasMiddle)
+            {
+                // The middle without the fringes (they shift nothing there), the frame around it with them.
+                var plain = _composites[flags & ~2] ??= new CompositeBuild(flags & ~2);
+                SetComposite(plain, glowOn ? glow!.Strength : 0f, aberration, noise, gamma, time);
+                _fringes.Middle.Draw();
+                var fringed = _composites[flags] ??= new CompositeBuild(flags);
+                SetComposite(fringed, glowOn ? glow!.Strength : 0f, aberration, noise, gamma, time);
+                _fringes.Frame.Draw();
+                EndComposite();
+                return;
+            }
+        }
+        var c = _composites[flags] ??= new CompositeBuild(flags);
+        SetComposite(c, glowOn ? glow!.Strength : 0f, aberration, noise, gamma, time);
+        fullscreen.Draw();
+        EndComposite();
+    }
+
+    void SetComposite(CompositeBuild c, float glowStrength, float aberration, float noise, float gamma, float time)
+    {
         c.Program.Use();
         ShaderProgram.SetTexture(c.Scene, 0, _scene.Texture.Id);
         ShaderProgram.SetTexture(c.Glow, 1, _glowA.Texture.Id);
-        ShaderProgram.Set(c.Strength, glowOn ? glow!.Strength : 0f);
+        ShaderProgram.Set(c.Strength, glowStrength);
         ShaderProgram.Set(c.Aberration, aberration);
         ShaderProgram.Set(c.Noise, noise);
         ShaderProgram.Set(c.Gamma, gamma);
         ShaderProgram.Set(c.Time, time);
         ShaderProgram.Set(c.Resolution, new Vector2(_windowWidth, _windowHeight));
-        fullscreen.Draw();
+    }
+
+    static void EndComposite()
+    {
         UnbindTextures();
         Rlgl.DisableShader();
         Rlgl.EnableColorBlend();
@@ -161,6 +202,7 @@ sealed class PostProcess : IDisposable
     {
         UnloadTargets();
         _extract.Dispose();
+        _fringes.Dispose();
         _blur.Dispose();
         for (int i = 0; i < _composites.Length; i++) _composites[i]?.Dispose();
     }

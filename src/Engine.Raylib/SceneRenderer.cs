@@ -13,7 +13,11 @@ sealed class SceneRenderer : IDisposable
 {
     const int CullFront = 0, CullBack = 1;
 
-    readonly ShaderProgram _world;
+    // Neon, unlit and additive, indexed by the kind's number.
+    readonly WorldProgram[] _programs;
+    WorldProgram? _current;
+    Matrix4x4 _model = Matrix4x4.Identity, _normalMat = Matrix4x4.Identity;
+    long _modelStamp;
     readonly ShaderProgram _sky;
     readonly Batcher _batcher = new();
     readonly ParticleRenderer _particles;
@@ -27,8 +31,6 @@ sealed class SceneRenderer : IDisposable
     RenderWorld? _hooked;
 
     // Uniform locations, looked up once.
-    readonly int _uModel, _uNormalMat, _uViewProj, _uCamPos, _uCamFwd, _uBend, _uKind, _uMain, _uLine, _uEmission,
-        _uLineWidth, _uGlow, _uLightDir, _uLightColor, _uAmbient, _uFogColor, _uFog;
     readonly int _sRight, _sUp, _sFwd, _sTanHalf, _sSkyInv, _sColor1, _sColor2, _sSun1, _sSun2, _sTime;
 
     sealed class MeshUpload
@@ -40,26 +42,9 @@ sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _world = new ShaderProgram("world", ShaderSources.WorldVertex, ShaderSources.WorldFragment);
-        _sky = new ShaderProgram("sky", ShaderSources.FullscreenVertex, ShaderSources.SkyFragment);
+        _programs = new[] { new WorldProgram(ShaderKind.Neon), new WorldProgram(ShaderKind.Unlit), new WorldProgram(ShaderKind.Additive) };
+        _sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _particles = new ParticleRenderer();
-        _uModel = _world.Loc("uModel");
-        _uNormalMat = _world.Loc("uNormalMat");
-        _uViewProj = _world.Loc("uViewProj");
-        _uCamPos = _world.Loc("uCamPos");
-        _uCamFwd = _world.Loc("uCamFwd");
-        _uBend = _world.Loc("uBend");
-        _uKind = _world.Loc("uKind");
-        _uMain = _world.Loc("uMain");
-        _uLine = _world.Loc("uLine");
-        _uEmission = _world.Loc("uEmission");
-        _uLineWidth = _world.Loc("uLineWidth");
-        _uGlow = _world.Loc("uGlow");
-        _uLightDir = _world.Loc("uLightDir");
-        _uLightColor = _world.Loc("uLightColor");
-        _uAmbient = _world.Loc("uAmbient");
-        _uFogColor = _world.Loc("uFogColor");
-        _uFog = _world.Loc("uFog");
         _sRight = _sky.Loc("uRight");
         _sUp = _sky.Loc("uUp");
         _sFwd = _sky.Loc("uFwd");
@@ -137,22 +122,29 @@ sealed class SceneRenderer : IDisposable
         }
         _visible.Sort(NearFirst);
 
-        // World shader: per-frame uniforms once.
-        _world.Use();
-        ShaderProgram.Set(_uViewProj, view.ViewProjection);
-        ShaderProgram.Set(_uCamPos, view.Position);
-        ShaderProgram.Set(_uCamFwd, view.FlatForward);
-        ShaderProgram.Set(_uBend, bend == null ? Vector4.Zero : new Vector4(bend.BendX, bend.BendY, bend.BiasX, bend.BiasY));
+        // World programs: per-frame uniforms once each.
         var light = world.MainLight;
         var lightDir = light != null ? Vector3.Normalize(light.Direction) : Vector3.Normalize(new Vector3(0.3f, -0.8f, 0.5f));
         var lightColor = light != null ? light.Color * light.Intensity : Color.White;
-        ShaderProgram.Set(_uLightDir, lightDir);
-        ShaderProgram.Set(_uLightColor, new Vector3(lightColor.r, lightColor.g, lightColor.b));
-        ShaderProgram.Set(_uAmbient, new Vector3(world.AmbientColor.r, world.AmbientColor.g, world.AmbientColor.b));
-        ShaderProgram.Set(_uFogColor, new Vector3(world.FogColor.r, world.FogColor.g, world.FogColor.b));
-        ShaderProgram.Set(_uFog, new Vector2(fogStart, fogEnd));
-        ShaderProgram.Set(_uModel, Matrix4x4.Identity);
-        ShaderProgram.Set(_uNormalMat, Matrix4x4.Identity);
+        var bendValue = bend == null ? Vector4.Zero : new Vector4(bend.BendX, bend.BendY, bend.BiasX, bend.BiasY);
+        _model = _normalMat = Matrix4x4.Identity;
+        _modelStamp++;
+        for (int k = 0; k < _programs.Length; k++)
+        {
+            var p = _programs[k];
+            p.Use();
+            ShaderProgram.Set(p.ViewProj, view.ViewProjection);
+            ShaderProgram.Set(p.CamPos, view.Position);
+            ShaderProgram.Set(p.CamFwd, view.FlatForward);
+            ShaderProgram.Set(p.Bend, bendValue);
+            ShaderProgram.Set(p.LightDir, lightDir);
+            ShaderProgram.Set(p.LightColor, new Vector3(lightColor.r, lightColor.g, lightColor.b));
+            ShaderProgram.Set(p.Ambient, new Vector3(world.AmbientColor.r, world.AmbientColor.g, world.AmbientColor.b));
+            ShaderProgram.Set(p.FogColor, new Vector3(world.FogColor.r, world.FogColor.g, world.FogColor.b));
+            ShaderProgram.Set(p.Fog, new Vector2(fogStart, fogEnd));
+            p.SetModel(_model, _normalMat, _modelStamp);
+        }
+        _current = null;
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -161,15 +153,15 @@ sealed class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         DrawPass(additive: false, frustum, range, frame, view.Position);
         DrawSky(world, view, time);
-        _world.Use();
+        _current = null;
 
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendFactorsSeparate(1, 1, 1, 1, 0x8006, 0x8006); // one, one; add
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        // Changing the blend mode flushes raylib's batch, which can unbind our program: bind it again.
-        _world.Use();
+        // Changing the blend mode flushes raylib's batch, which can unbind our program: SetMaterial binds it again.
+        _current = null;
         DrawPass(additive: true, frustum, range, frame, view.Position);
 
         _particles.Draw(world, view, fogStart, fogEnd, bend);
@@ -200,7 +192,6 @@ sealed class SceneRenderer : IDisposable
         }
 
         // Moving renderers one by one.
-        bool modelSet = false;
         for (int i = 0; i < _singles.Count; i++)
         {
             var (renderer, world) = _singles[i];
@@ -212,10 +203,8 @@ sealed class SceneRenderer : IDisposable
                 if (IsAdditive(renderer.MaterialFor(sub)!) == additive && mesh.GetSubMesh(sub).IndexCount > 0) any = true;
             if (!any) continue;
             var up = UploadOf(mesh, frame);
-            ShaderProgram.Set(_uModel, world);
             Matrix4x4.Invert(world, out var inv);
-            ShaderProgram.Set(_uNormalMat, Matrix4x4.Transpose(inv));
-            modelSet = true;
+            SetModel(world, Matrix4x4.Transpose(inv));
             for (int sub = 0; sub < mesh.SubMeshCount; sub++)
             {
                 var mat = renderer.MaterialFor(sub)!;
@@ -227,24 +216,34 @@ sealed class SceneRenderer : IDisposable
             }
             SinglesDrawn++;
         }
-        if (modelSet)
-        {
-            ShaderProgram.Set(_uModel, Matrix4x4.Identity);
-            ShaderProgram.Set(_uNormalMat, Matrix4x4.Identity);
-        }
+        if (!_model.IsIdentity) SetModel(Matrix4x4.Identity, Matrix4x4.Identity);
+    }
+
+    /// <summary>The model matrix for what is drawn next; each program takes it when it is next used.</summary>
+    void SetModel(in Matrix4x4 model, in Matrix4x4 normal)
+    {
+        _model = model;
+        _normalMat = normal;
+        _modelStamp++;
+        _current?.SetModel(_model, _normalMat, _modelStamp);
     }
 
     static bool IsAdditive(Material m) => m.Kind == ShaderKind.Additive;
 
     void SetMaterial(Material m)
     {
-        int kind = m.Kind switch { ShaderKind.Unlit => 1, ShaderKind.Additive => 2, _ => 0 };
-        ShaderProgram.Set(_uKind, kind);
-        ShaderProgram.Set(_uMain, m.GetColor(Material.MainColorId, new Color(0.05f, 0.05f, 0.08f)));
-        ShaderProgram.Set(_uLine, m.GetColor(Material.LineColorId, Color.White));
-        ShaderProgram.Set(_uEmission, m.GetColor(Material.EmissionColorId, Color.Black));
-        ShaderProgram.Set(_uLineWidth, m.GetFloat(Material.LineWidthId, 1.6f));
-        ShaderProgram.Set(_uGlow, m.GetFloat(Material.GlowId, 1f));
+        var p = _programs[m.Kind switch { ShaderKind.Unlit => 1, ShaderKind.Additive => 2, _ => 0 }];
+        if (!ReferenceEquals(p, _current))
+        {
+            p.Use();
+            _current = p;
+        }
+        p.SetModel(_model, _normalMat, _modelStamp);
+        ShaderProgram.Set(p.Main, m.GetColor(Material.MainColorId, new Color(0.05f, 0.05f, 0.08f)));
+        ShaderProgram.Set(p.Line, m.GetColor(Material.LineColorId, Color.White));
+        ShaderProgram.Set(p.Emission, m.GetColor(Material.EmissionColorId, Color.Black));
+        ShaderProgram.Set(p.LineWidth, m.GetFloat(Material.LineWidthId, 1.6f));
+        ShaderProgram.Set(p.Glow, m.GetFloat(Material.GlowId, 1f));
     }
 
     MeshUpload UploadOf(Mesh mesh, long frame)
@@ -335,7 +334,7 @@ sealed class SceneRenderer : IDisposable
         _meshes.Clear();
         _particles.Dispose();
         _fullscreen.Dispose();
-        _world.Dispose();
+        foreach (var p in _programs) p.Dispose();
         _sky.Dispose();
     }
 }

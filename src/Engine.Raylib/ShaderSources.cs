@@ -48,13 +48,12 @@ void main()
 }
 ";
 
-    // Shared by the neon, unlit and additive kinds: uKind 0 neon, 1 unlit, 2 additive.
-    public const string WorldFragment = @"#version 330
+    // One body for the neon, unlit and additive kinds; WorldFragmentFor compiles in just one of them.
+    const string WorldFragmentBody = @"
 in vec3 vNormal;
 in vec2 vUv;
 in vec4 vColor;
 in float vDist;
-uniform int uKind;
 uniform vec4 uMain;
 uniform vec4 uLine;
 uniform vec4 uEmission;
@@ -70,33 +69,36 @@ void main()
 {
     float fog = clamp((uFog.y - vDist) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0);
     float emit = max(max(uEmission.r, uEmission.g), uEmission.b) * uGlow;
-    if (uKind == 0)
-    {
-        vec3 n = normalize(vNormal);
-        float diff = max(dot(n, -uLightDir), 0.0);
-        vec3 body = uMain.rgb * vColor.rgb * (uAmbient + uLightColor * diff);
-        // Distance to the face's edge in pixels, from the UVs: 0 or 1 at an edge.
-        vec2 w = max(fwidth(vUv), vec2(1e-6));
-        vec2 e = min(vUv, 1.0 - vUv) / w;
-        float px = min(e.x, e.y);
-        float edge = 1.0 - smoothstep(uLineWidth - 0.6, uLineWidth + 0.6, px);
-        vec3 line = uLine.rgb * vColor.rgb + uEmission.rgb * 0.4;
-        vec3 col = mix(body, line, edge);
-        finalColor = vec4(mix(uFogColor, col, fog), clamp(edge * emit * fog, 0.0, 1.0));
-    }
-    else if (uKind == 1)
-    {
-        vec3 col = uMain.rgb * vColor.rgb + uEmission.rgb * 0.25;
-        finalColor = vec4(mix(uFogColor, col, fog), clamp(emit * fog, 0.0, 1.0));
-    }
-    else
-    {
-        float a = uMain.a * vColor.a * fog;
-        vec3 col = (uMain.rgb * vColor.rgb + uEmission.rgb * 0.25) * a;
-        finalColor = vec4(col, clamp(a * max(emit, 0.5), 0.0, 1.0));
-    }
+#if defined(NEON)
+    vec3 n = normalize(vNormal);
+    float diff = max(dot(n, -uLightDir), 0.0);
+    vec3 body = uMain.rgb * vColor.rgb * (uAmbient + uLightColor * diff);
+    // Distance to the face's edge in pixels, from the UVs: 0 or 1 at an edge.
+    vec2 w = max(fwidth(vUv), vec2(1e-6));
+    vec2 e = min(vUv, 1.0 - vUv) / w;
+    float px = min(e.x, e.y);
+    float edge = 1.0 - smoothstep(uLineWidth - 0.6, uLineWidth + 0.6, px);
+    vec3 line = uLine.rgb * vColor.rgb + uEmission.rgb * 0.4;
+    vec3 col = mix(body, line, edge);
+    finalColor = vec4(mix(uFogColor, col, fog), clamp(edge * emit * fog, 0.0, 1.0));
+#elif defined(UNLIT)
+    vec3 col = uMain.rgb * vColor.rgb + uEmission.rgb * 0.25;
+    finalColor = vec4(mix(uFogColor, col, fog), clamp(emit * fog, 0.0, 1.0));
+#else
+    float a = uMain.a * vColor.a * fog;
+    vec3 col = (uMain.rgb * vColor.rgb + uEmission.rgb * 0.25) * a;
+    finalColor = vec4(col, clamp(a * max(emit, 0.5), 0.0, 1.0));
+#endif
 }
 ";
+
+    /// <summary>The world fragment shader for one material kind (a sky material on a renderer draws as neon).</summary>
+    public static string WorldFragmentFor(ShaderKind kind) => kind switch
+    {
+        ShaderKind.Unlit => "#version 330\n#define UNLIT\n" + WorldFragmentBody,
+        ShaderKind.Additive => "#version 330\n#define ADDITIVE\n" + WorldFragmentBody,
+        _ => "#version 330\n#define NEON\n" + WorldFragmentBody,
+    };
 
     // Camera-facing quads: the centre comes in the position, the corner in the UV, the size in normal.x.
     public const string ParticleVertex = @"#version 330
@@ -149,16 +151,32 @@ void main()
 }
 ";
 
-    // The sky, in the frame of the object it turns with: horizon colour to zenith colour, a sun of
-    // horizontal bands that thin out toward its foot, a halo, a few stars. It is drawn after the
-    // opaque world at the far plane, so only the pixels the world leaves open pay for it.
-    public const string SkyFragment = @"#version 330
-in vec2 vUv;
+    // The sky's direction at each corner of the screen triangle, in the frame of the object the sky
+    // turns with. Not normalised, it is linear across the screen, so its interpolation is exact per
+    // pixel and the pixels need no matrix. At the far plane: the sky fills only what the world left open.
+    public const string SkyVertex = @"#version 330
+in vec3 vertexPosition;
 uniform vec3 uRight;
 uniform vec3 uUp;
 uniform vec3 uFwd;
 uniform vec2 uTanHalf;
 uniform mat4 uSkyInv;
+out vec3 vDir;
+void main()
+{
+    vec2 ndc = vertexPosition.xy;
+    vec3 dir = uFwd + uRight * (ndc.x * uTanHalf.x) + uUp * (ndc.y * uTanHalf.y);
+    vDir = (vec4(dir, 0.0) * uSkyInv).xyz;
+    gl_Position = vec4(ndc, 1.0, 1.0);
+}
+";
+
+    // The sky: horizon colour to zenith colour, a sun of horizontal bands that thin out toward its
+    // foot, a halo, a few stars. It is drawn after the opaque world, so only the pixels the world
+    // leaves open pay for it; and it covers half the window, so each pixel's arithmetic is kept short:
+    // one inverse square root instead of normalising, one division each for the stars and the sun.
+    public const string SkyFragment = @"#version 330
+in vec3 vDir;
 uniform vec4 uColor1;
 uniform vec4 uColor2;
 uniform vec4 uSun1;
@@ -167,17 +185,16 @@ uniform float uTime;
 out vec4 finalColor;
 void main()
 {
-    vec2 ndc = vUv * 2.0 - 1.0;
-    vec3 dir = normalize(uFwd + uRight * ndc.x * uTanHalf.x + uUp * ndc.y * uTanHalf.y);
-    vec3 d = (vec4(dir, 0.0) * uSkyInv).xyz;
-    float h = d.y;
+    vec3 d = vDir;
+    float inv = inversesqrt(dot(d, d));
+    float h = d.y * inv;
     vec3 horizon = uColor1.rgb;
     vec3 zenith = uColor2.rgb;
     vec3 col = mix(horizon, zenith, sqrt(clamp(h * 1.4, 0.0, 1.0)));
     col = mix(col, zenith * 0.6, clamp(-h * 6.0, 0.0, 1.0));
     col += horizon * (0.35 / (1.0 + abs(h) * 80.0));
     // Stars: a sparse hash of the direction, high up only.
-    uvec2 c = uvec2(ivec2(floor(d.xz / max(h, 0.05) * 90.0)) + 4096);
+    uvec2 c = uvec2(ivec2(floor(d.xz * (90.0 / max(d.y, 0.05 / inv)))) + 4096);
     uint k = c.x * 73856093u ^ c.y * 19349663u;
     k = (k ^ (k >> 13u)) * 1274126177u;
     col += vec3(float((k & 1023u) < 3u) * 0.6 * clamp((h - 0.3) * 3.0, 0.0, 1.0));
@@ -186,8 +203,8 @@ void main()
     const float radius = 0.17;
     const vec3 sunDir = vec3(0.0, 0.1197, 0.9928);
     const vec3 sunUp = vec3(0.0, 0.9928, -0.1197);
-    float ahead = max(dot(d, sunDir), 0.05);
-    vec2 sp = vec2(d.x, dot(d, sunUp)) / ahead / radius;
+    float ahead = dot(d, sunDir) * inv;
+    vec2 sp = vec2(d.x, dot(d, sunUp)) * (inv / (max(ahead, 0.05) * radius));
     float r = length(sp) + step(ahead, 0.5) * 100.0; // nothing behind the viewer
     float y = sp.y;
     vec3 sun = mix(uSun1.rgb, uSun2.rgb, clamp(y * 0.5 + 0.5, 0.0, 1.0));

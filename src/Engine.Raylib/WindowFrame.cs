@@ -52,33 +52,63 @@ sealed class WindowFrame : IDisposable
 
             frames++;
             bool lastFrame = _options.FrameLimit is int n && frames >= n;
+            bool split = _options.FinishEachStage;
             BeginDrawing();
-            DrawWorld(w, h, (float)_runtime.Clock.RealTime, clock, out double t2);
+            var cam = _runtime.Render.MainCamera;
+            DrawScene(cam, w, h, (float)_runtime.Clock.RealTime);
+            double t2 = clock.Elapsed.TotalSeconds, t2r = t2;
+            if (split) { GlFinish.Now(); t2r = clock.Elapsed.TotalSeconds; }
+            _post.Glow(cam, _scene.Fullscreen);
+            if (split) GlFinish.Now();
             double t3 = clock.Elapsed.TotalSeconds;
+            _post.Composite(cam, _scene.Fullscreen, (float)_runtime.Clock.RealTime);
+            if (split) GlFinish.Now();
+            double t4 = clock.Elapsed.TotalSeconds;
             _ui.Draw(_runtime, w, h);
             if (_options.ShowFps) DrawFps();
+            if (split) GlFinish.Now();
+            double t5 = clock.Elapsed.TotalSeconds;
             if (lastFrame && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
             EndDrawing();
-            double t4 = clock.Elapsed.TotalSeconds;
-            RaylibHost.LastFrame = new FrameProfile((t1 - now) * 1000, (t2 - t1) * 1000, (t3 - t2) * 1000, (t4 - t3) * 1000,
-                _scene.DrawCalls, _scene.BatchCount, _scene.SinglesDrawn, _scene.UpdateMs, _scene.VerticesDrawn);
+            double t6 = clock.Elapsed.TotalSeconds;
+            if (frames == 1) LogFirstFrame();
+            RaylibHost.LastFrame = new FrameProfile
+            {
+                Update = (t1 - now) * 1000,
+                Scene = (t2 - t1) * 1000,
+                SceneRaster = (t2r - t2) * 1000,
+                Glow = (t3 - t2r) * 1000,
+                Composite = (t4 - t3) * 1000,
+                Ui = (t5 - t4) * 1000,
+                Present = (t6 - t5) * 1000,
+                DrawCalls = _scene.DrawCalls,
+                Batches = _scene.BatchCount,
+                Singles = _scene.SinglesDrawn,
+                SceneUpdate = _scene.UpdateMs,
+                Vertices = _scene.VerticesDrawn,
+            };
             _options.FrameTimer?.Invoke(clock.Elapsed.TotalSeconds - now);
             if (lastFrame) break;
         }
         return RaylibHost.ExitOk;
     }
 
-    void DrawWorld(int w, int h, float time, Stopwatch clock, out double sceneDone)
+    /// <summary>How long the launch took, once, when the first frame is on the screen.</summary>
+    static void LogFirstFrame()
     {
-        var cam = _runtime.Render.MainCamera;
+        var started = Process.GetCurrentProcess().StartTime;
+        Log.Line($"First frame drawn {(DateTime.Now - started).TotalMilliseconds:0} ms after the process started");
+    }
+
+    /// <summary>The 3D scene into the post effects' scene target.</summary>
+    void DrawScene(Camera? cam, int w, int h, float time)
+    {
         _post.Ensure(w, h, _options.RenderScale);
         BeginTextureMode(_post.SceneTarget);
         var bg = cam?.BackgroundColor ?? Color.Black;
         ClearBackground(new Raylib_cs.Color((byte)(bg.r * 255), (byte)(bg.g * 255), (byte)(bg.b * 255), (byte)0));
         if (cam != null) _scene.Draw(_runtime.Render, cam, _post.SceneWidth, _post.SceneHeight, time, _runtime.Clock.FrameCount);
         EndTextureMode();
-        sceneDone = clock.Elapsed.TotalSeconds;
-        _post.Apply(cam, _scene.Fullscreen, time);
     }
 
     void DrawFps()

@@ -38,6 +38,12 @@ public sealed record WindowOptions
     /// <summary>Feed every frame this duration instead of the real clock's (repeatable screenshots).</summary>
     public double? FixedFrameDuration { get; init; }
 
+    /// <summary>
+    /// Wait for the renderer after each stage of the frame (scene, glow, last pass, interface), so
+    /// that <see cref="RaylibHost.LastFrame"/> splits the frame truly; it costs a little time itself.
+    /// </summary>
+    public bool FinishEachStage { get; init; }
+
     /// <summary>Called after each drawn frame with its duration in seconds (benchmarks).</summary>
     public Action<double>? FrameTimer { get; init; }
 }

@@ -220,12 +220,22 @@ public sealed class CarKit
         for (int side = -1; side <= 1; side += 2)
         {
             float x = side * (width * 0.5f + 0.02f);
+            // Each spoke is a flat bar on the face, a little wider than the thin beam it stands for
+            // (whose sides showed too): the same look with a sixth of the vertices, and every wheel of
+            // every car is drawn on its own, each frame.
+            float thick = radius * 0.09f;
+            var face = new Vector3(x + side * thick * 0.5f, 0, 0);
+            var saved = b.Lines;
+            b.Lines = LineStyle.Solid;
             for (int i = 0; i < spokes; i++)
             {
                 float a = i * MathF.Tau / spokes;
                 var dir = new Vector3(0, MathF.Sin(a), MathF.Cos(a));
-                b.Line(new Vector3(x, 0, 0) + dir * radius * 0.18f, new Vector3(x, 0, 0) + dir * radius * 0.78f, radius * 0.09f);
+                var across = new Vector3(0, MathF.Cos(a), -MathF.Sin(a)) * (thick * 0.7f);
+                Vector3 inner = face + dir * radius * 0.18f, outer = face + dir * radius * 0.78f;
+                b.QuadFacing(inner - across, outer - across, outer + across, inner + across, new Vector3(side, 0, 0));
             }
+            b.Lines = saved;
             b.Line(new Vector3(x, radius * 0.12f, 0), new Vector3(x, -radius * 0.12f, 0), radius * 0.22f);
         }
         return b.ToMesh($"Wheel r{radius:0.00} w{width:0.00} s{spokes}");

@@ -20,6 +20,10 @@ public sealed class Runtime
     readonly List<IAdvancing> _advancing = new();
     readonly List<(SceneObject obj, double at)> _delayedDestroys = new();
     readonly List<SceneObject> _destroyQueue = new();
+    // Copies of reusable templates put away, by template, to be handed out again.
+    readonly Dictionary<Template, Stack<SceneObject>> _putAway = new();
+    // A scene unload or the shutdown: every copy goes for good, reusable ones too.
+    bool _removingForGood;
     readonly Dictionary<Type, HookMask> _hookCache = new();
     int _buildDepth;
     bool _inFrame;
@@ -237,8 +241,10 @@ public sealed class Runtime
     void Walk(SceneObject obj, bool active, bool isRoot)
     {
         if (!isRoot && !obj.ActiveSelf) return; // a switched-off child keeps its subtree's state
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             c.ActiveChanged(active);
             if (c is not Behaviour b) continue;
             if (active)
@@ -284,10 +290,20 @@ public sealed class Runtime
     /// <summary>Create a copy of a template, keeping its own local pose, optionally under a parent.</summary>
     public SceneObject Instantiate(Template template, Transform? parent = null)
     {
+        var reused = TakePutAway(template);
+        if (reused != null)
+        {
+            if (parent != null) reused.Transform.SetParent(parent, keepWorld: false);
+            reused.Transform.LocalPosition = reused.OriginPosition;
+            reused.Transform.LocalRotation = reused.OriginRotation;
+            reused.Transform.LocalScale = reused.OriginScale;
+            reused.SetActive(true);
+            return reused;
+        }
         BeginBuild();
         try
         {
-            var root = template.Build();
+            var root = Build(template);
             if (parent != null) root.Transform.SetParent(parent, keepWorld: false);
             return root;
         }
@@ -297,16 +313,109 @@ public sealed class Runtime
     /// <summary>Create a copy of a template at a world pose, optionally under a parent.</summary>
     public SceneObject Instantiate(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
     {
+        var reused = TakePutAway(template);
+        if (reused != null)
+        {
+            if (parent != null) reused.Transform.SetParent(parent, keepWorld: false);
+            reused.Transform.LocalScale = reused.OriginScale;
+            reused.Transform.Position = position;
+            reused.Transform.Rotation = rotation;
+            reused.SetActive(true);
+            return reused;
+        }
         BeginBuild();
         try
         {
-            var root = template.Build();
+            var root = Build(template);
             if (parent != null) root.Transform.SetParent(parent, keepWorld: false);
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;
             return root;
         }
         finally { EndBuild(); }
+    }
+
+    /// <summary>
+    /// Build copies of a reusable template ahead of need and put them away, so that the first ones a
+    /// race makes cost nothing then. A prepared copy runs its creation hooks when first handed out.
+    /// </summary>
+    public void Prepare(Template template, int copies)
+    {
+        if (!template.Reusable) throw new ArgumentException($"template {template.Name} is not reusable", nameof(template));
+        if (!_putAway.TryGetValue(template, out var stack)) _putAway[template] = stack = new Stack<SceneObject>(copies);
+        int have = 0;
+        foreach (var o in stack)
+            if (o.IsAlive) have++;
+        for (; have < copies; have++)
+        {
+            BeginBuild();
+            try
+            {
+                var root = Build(template);
+                root.SetActive(false);
+                stack.Push(root);
+            }
+            finally { EndBuild(); }
+        }
+    }
+
+    static SceneObject Build(Template template)
+    {
+        var root = template.Build();
+        if (template.Reusable)
+        {
+            root.ReusableOrigin = template;
+            root.OriginPosition = root.Transform.LocalPosition;
+            root.OriginRotation = root.Transform.LocalRotation;
+            root.OriginScale = root.Transform.LocalScale;
+        }
+        return root;
+    }
+
+    /// <summary>A put-away copy of the template, or null. Inside a build a fresh copy is made (its hooks wait for the build).</summary>
+    SceneObject? TakePutAway(Template template)
+    {
+        if (!template.Reusable || _buildDepth > 0 || !_putAway.TryGetValue(template, out var stack)) return null;
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            if (o.IsAlive) return o;
+        }
+        return null;
+    }
+
+    /// <summary>Instead of removing a reusable copy: switch it off, take it out of its parent and keep it.</summary>
+    void PutAway(SceneObject root)
+    {
+        ClearPending(root);
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+            if (_delayedDestroys[i].obj == root) _delayedDestroys.RemoveAt(i);
+        root.SetActive(false);
+        root.Transform.SetParent(null, keepWorld: true);
+        ForgetRun(root);
+        if (!_putAway.TryGetValue(root.ReusableOrigin!, out var stack))
+            _putAway[root.ReusableOrigin!] = stack = new Stack<SceneObject>();
+        stack.Push(root);
+    }
+
+    static void ClearPending(SceneObject obj)
+    {
+        obj.IsDestroyPending = false;
+        var ch = obj.Transform.Children;
+        for (int i = 0; i < ch.Count; i++) ClearPending(ch[i].Object);
+    }
+
+    static void ForgetRun(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is Behaviour b) b.Started = false;
+            c.PutAway();
+        }
+        var ch = obj.Transform.Children;
+        for (int i = 0; i < ch.Count; i++) ForgetRun(ch[i].Object);
     }
 
     // ---------------------------------------------------------------- destruction
@@ -350,6 +459,11 @@ public sealed class Runtime
     void RemoveNow(SceneObject obj)
     {
         if (!obj.IsAlive) return;
+        if (obj.ReusableOrigin != null && !_removingForGood)
+        {
+            PutAway(obj);
+            return;
+        }
         obj.Transform.DetachFromParentForDestroy();
         RemoveTree(obj);
     }
@@ -359,15 +473,16 @@ public sealed class Runtime
         // Children first go with their parent; their hooks see the parent still in place.
         var ch = obj.Transform.Children;
         for (int i = ch.Count - 1; i >= 0; i--) RemoveTree(ch[i].Object);
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is Behaviour b && b.Created)
+            if (components[i] is Behaviour b && b.Created)
             {
                 try { b.OnDestroyed(); }
                 catch (Exception e) when (!StrictErrors) { Report(b, "OnDestroyed", e); }
             }
         }
-        foreach (var c in obj.Components) c.Detach();
+        for (int i = 0; i < components.Count; i++) components[i].Detach();
         obj.IsAlive = false;
         obj.IsDestroyPending = true;
     }
@@ -381,8 +496,11 @@ public sealed class Runtime
         if (_inFrame) throw new InvalidOperationException("Shutdown called from inside a frame");
         foreach (var o in _objects)
             if (o.IsAlive && o.Transform.Parent == null) Destroy(o, 0);
-        ProcessDestroys();
+        _removingForGood = true;
+        try { ProcessDestroys(); }
+        finally { _removingForGood = false; }
         _delayedDestroys.Clear();
+        _putAway.Clear();
         Compact();
     }
 
@@ -391,8 +509,17 @@ public sealed class Runtime
     {
         foreach (var o in _objects)
             if (o.IsAlive && o.Transform.Parent == null && o.Scene != null) Destroy(o, 0);
-        ProcessDestroys();
+        _removingForGood = true;
+        try { ProcessDestroys(); }
+        finally { _removingForGood = false; }
         _delayedDestroys.RemoveAll(static d => !d.obj.IsAlive);
+        foreach (var stack in _putAway.Values)
+        {
+            if (stack.All(static o => o.IsAlive)) continue;
+            var kept = stack.Where(static o => o.IsAlive).Reverse().ToArray();
+            stack.Clear();
+            foreach (var o in kept) stack.Push(o);
+        }
     }
 
     void Compact()
@@ -465,3 +592,4 @@ internal interface IAdvancing
     void Advance(float scaledDelta, float realDelta);
     bool IsLive { get; }
 }
+

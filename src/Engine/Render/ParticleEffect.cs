@@ -165,6 +165,15 @@ public sealed class ParticleEffect : Component, IAdvancing
         if (!active) _count = 0;
     }
 
+    internal override void PutAway()
+    {
+        _started = false;
+        _playing = false;
+        _time = 0;
+        _emitDebt = 0;
+        _count = 0;
+    }
+
     void IAdvancing.Advance(float scaledDelta, float realDelta)
     {
         if (!Enabled || !Object.ActiveInHierarchy) return;

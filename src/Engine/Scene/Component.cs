@@ -21,6 +21,9 @@ public abstract class Component
     /// <summary>The object went on or off in the hierarchy.</summary>
     internal virtual void ActiveChanged(bool active) { }
 
+    /// <summary>The object, a copy of a reusable template, was put away to be handed out again: forget the last run.</summary>
+    internal virtual void PutAway() { }
+
     /// <summary>Called by the runtime when the component is removed with its object.</summary>
     internal virtual void Detach() { }
 

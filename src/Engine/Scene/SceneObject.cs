@@ -37,6 +37,11 @@ public sealed class SceneObject
 
     public bool ActiveSelf => _activeSelf;
 
+    /// <summary>The reusable template this object is a copy of (its root only), with the copy's own local pose.</summary>
+    internal Template? ReusableOrigin;
+    internal System.Numerics.Vector3 OriginPosition, OriginScale;
+    internal System.Numerics.Quaternion OriginRotation;
+
     public bool ActiveInHierarchy
     {
         get

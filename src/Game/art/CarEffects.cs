@@ -14,9 +14,9 @@ public static class CarEffects
 
     /// <summary>
     /// The explosion: a white flash, a fireball, flying embers and a slow purple smoke ring, with the
-    /// crash sound. Frees itself after three seconds.
+    /// crash sound. Frees itself after three seconds (and is then kept for the next crash).
     /// </summary>
-    public static readonly Template Explosion = new("Explosion", BuildExplosion);
+    public static readonly Template Explosion = new("Explosion", BuildExplosion) { Reusable = true };
 
     static SceneObject BuildExplosion()
     {

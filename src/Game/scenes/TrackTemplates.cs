@@ -53,10 +53,11 @@ public static class TrackTemplates
         return root;
     });
 
+    // The effects below come and go all race long, so their copies are reused rather than rebuilt.
     // The break-up starts where the block stands, which is its anchor: the burst is moved into the block's lane.
-    public static readonly Template BlockBreakLeft = new("BlockBreakLeft", () => BlockBreak(+BlockCentreOffset));
-    public static readonly Template BlockBreakMiddle = new("BlockBreakMiddle", () => BlockBreak(0));
-    public static readonly Template BlockBreakRight = new("BlockBreakRight", () => BlockBreak(-BlockCentreOffset));
+    public static readonly Template BlockBreakLeft = new("BlockBreakLeft", () => BlockBreak(+BlockCentreOffset)) { Reusable = true };
+    public static readonly Template BlockBreakMiddle = new("BlockBreakMiddle", () => BlockBreak(0)) { Reusable = true };
+    public static readonly Template BlockBreakRight = new("BlockBreakRight", () => BlockBreak(-BlockCentreOffset)) { Reusable = true };
 
     /// <summary>Middle of a lane-anchored block from its anchor: half of a typical block width.</summary>
     static float BlockCentreOffset => RoadWidth / 3f * 0.45f;
@@ -104,7 +105,7 @@ public static class TrackTemplates
         TrackEffects.BoosterPickUp(root);
         root.AddComponent<DestroyScript>().time = TrackEffects.Lifetime;
         return root;
-    });
+    }) { Reusable = true };
 
     // ---------------------------------------------------------------- diamonds
 
@@ -135,7 +136,7 @@ public static class TrackTemplates
         TrackEffects.DiamondPickUp(root);
         root.AddComponent<DestroyScript>().time = TrackEffects.Lifetime;
         return root;
-    });
+    }) { Reusable = true };
 
     // ---------------------------------------------------------------- scenery
 

@@ -53,25 +53,7 @@ public sealed class TestGame : IDisposable
         Host.Step(2);
     }
 
-    public static void ResetStatics()
-    {
-        LevelManager.Instance = null;
-        LevelManager.currentBackButtonState = BackButtonState.ShowExitGame;
-        Variables.Instance = null;
-        PlayerController.Instance = null;
-        TurningScript.Instance = null;
-        StreetSpawner.Instance = null;
-        MenuStreetSpawner.Instance = null;
-        AiSpawner.Instance = null;
-        CurvedWorldScript.Instance = null;
-        ProgressManager.Instance = null;
-        CanvasScript.Instance = null;
-        ShopMenuScript.Instance = null;
-        SoundManagerScr.Instance = null;
-        LogoScript.Instance = null;
-        PlayerAudioController.Instance = null;
-        PlayerOptions.Instance = null;
-    }
+    public static void ResetStatics() => FreshLaunch.Reset();
 
     public void Dispose()
     {

@@ -111,7 +111,7 @@ public class CarBaseTests
 
         s.Player.Die();
 
-        var boom = s.Host.FindObject("Explosion");
+        var boom = s.Host.Runtime.Objects.FirstOrDefault(o => o.ActiveInHierarchy && o.Name == "Explosion");
         Assert.NotNull(boom);
         Assert.Null(boom!.Transform.Parent);
         Assert.Equal(where, boom.Transform.Position);
@@ -124,7 +124,7 @@ public class CarBaseTests
         Assert.False(s.Player.destroyTrigger.IsAlive);
         Assert.True(s.Player.Object.IsAlive, "the car itself stays in the scene for a revive");
         s.Host.RunSeconds(3.2);
-        Assert.False(boom.IsAlive, "the explosion clears itself away");
+        Assert.False(boom.ActiveInHierarchy, "the explosion clears itself away");
     }
 
     [Fact]

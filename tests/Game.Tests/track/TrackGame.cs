@@ -59,7 +59,8 @@ public sealed class TrackGame : IDisposable
     /// <summary>The race is on, as far as the track objects and the cars can tell.</summary>
     public void Race() => Flow.isPaused = false;
 
-    public IEnumerable<SceneObject> Named(string name) => Runtime.Objects.Where(o => o.IsAlive && o.Name == name);
+    /// <summary>The objects of that name in play (effects put away for reuse are switched off and do not count).</summary>
+    public IEnumerable<SceneObject> Named(string name) => Runtime.Objects.Where(o => o.ActiveInHierarchy && o.Name == name);
 
     public IReadOnlyList<SceneObject> Rows => Street.obstacleSpawners;
 

@@ -49,9 +49,28 @@ public sealed class RoutineScheduler
             Log.Line($"Routine of {owner} not started: its object is not active");
             return null;
         }
-        var r = new Routine(owner, body);
-        _routines.Add(r);
+        var r = body is RoutineBody reusable ? Rearm(owner, reusable) : new Routine(owner, body);
+        if (!r.Listed)
+        {
+            _routines.Add(r);
+            r.Listed = true;
+        }
         Advance(r);
+        return r;
+    }
+
+    // A reusable body keeps its handle: a new start stops a run still under way and goes again.
+    // Only a start by another behaviour than its owner makes a new handle.
+    Routine Rearm(Behaviour owner, RoutineBody body)
+    {
+        var r = body.Handle;
+        if (r == null || r.Owner != owner)
+        {
+            Stop(r);
+            return body.Handle = new Routine(owner, body);
+        }
+        Stop(r);
+        r.IsRunning = true;
         return r;
     }
 
@@ -187,7 +206,12 @@ public sealed class RoutineScheduler
     {
         foreach (var r in _routines)
             if (r.IsRunning && !r.Owner.IsAlive) Stop(r);
-        _routines.RemoveAll(static r => !r.IsRunning);
+        _routines.RemoveAll(static r =>
+        {
+            if (r.IsRunning) return false;
+            r.Listed = false;
+            return true;
+        });
         _calls.RemoveAll(static c => c.Done || !c.Owner.IsAlive);
     }
 }

@@ -18,8 +18,9 @@ public sealed class Runtime
     readonly List<Behaviour> _pendingStart = new();
     readonly List<Behaviour> _deferredCreate = new();
     readonly List<IAdvancing> _advancing = new();
-    readonly List<(SceneObject obj, double at)> _delayedDestroys = new();
-    readonly List<SceneObject> _destroyQueue = new();
+    // Sized for a race's worth of effects and wrecks going at once: growing them would be garbage mid-race.
+    readonly List<(SceneObject obj, double at)> _delayedDestroys = new(256);
+    readonly List<SceneObject> _destroyQueue = new(256);
     // Copies of reusable templates put away, by template, to be handed out again.
     readonly Dictionary<Template, Stack<SceneObject>> _putAway = new();
     // A scene unload or the shutdown: every copy goes for good, reusable ones too.

@@ -20,12 +20,14 @@ public sealed class PhysicsWorld
     readonly World _world;
     readonly List<RigidBody> _bodies = new();
     readonly List<Collider> _colliders = new();
-    readonly List<Collider> _dirty = new();
+    readonly List<Collider> _dirty = new(PairCapacity);
     readonly List<Collider> _scratch = new();
-    readonly Dictionary<ulong, Collider> _byShape = new();
+    readonly List<Collider> _room = new();
+    readonly List<ColliderShape> _roomShapes = new();
+    readonly Dictionary<ulong, Collider> _byShape = new(PairCapacity);
     readonly Dictionary<long, ColliderPair> _pairs = new(PairCapacity);
     readonly List<ColliderPair> _pairList = new(PairCapacity);
-    readonly Stack<ColliderPair> _freePairs = new();
+    readonly Stack<ColliderPair> _freePairs = new(PairCapacity);
     readonly uint[] _layerCollides = new uint[32];
     readonly Action<Arbiter> _onBeginCollide;
     readonly Action<Arbiter> _onEndCollide;
@@ -42,6 +44,7 @@ public sealed class PhysicsWorld
         _runtime = runtime;
         // Sleeping stays on so that static colliders rest in the broad phase; our bodies never sleep (see RigidBody.Configure).
         _world = new World();
+        Rehearse();
         var filter = new ContactFilter(this);
         _world.BroadPhaseFilter = filter;
         _world.NarrowPhaseFilter = filter;
@@ -50,6 +53,41 @@ public sealed class PhysicsWorld
         _onEndCollide = OnEndCollide;
         _rayPre = RayAccepts;
         _rayPost = RayKeeps;
+        // Pairs come and go with every crash and pick-up: all of them are made now, not in a race.
+        for (int i = 0; i < PairCapacity; i++) _freePairs.Push(new ColliderPair());
+    }
+
+    /// <summary>
+    /// Jitter keeps what it once made for bodies that are gone (their contacts, islands and tree
+    /// nodes) and hands it to the next ones. A short rehearsal of boxes landing on blocks, before the
+    /// world has filters or any object of ours, leaves enough in store that a race makes no more.
+    /// </summary>
+    void Rehearse()
+    {
+        const int Stacks = 64;
+        var made = new List<Jitter2.Dynamics.RigidBody>(3 * Stacks);
+        for (int i = 0; i < Stacks; i++)
+        {
+            var block = _world.CreateRigidBody();
+            block.AddShape(new Jitter2.Collision.Shapes.BoxShape(1f));
+            block.Position = new JVector(i * 10, 0, 0);
+            block.MotionType = MotionType.Static;
+            made.Add(block);
+            for (int k = 1; k <= 2; k++)
+            {
+                var box = _world.CreateRigidBody();
+                box.AddShape(new Jitter2.Collision.Shapes.BoxShape(1f));
+                box.Position = new JVector(i * 10, 0.9f * k, 0);
+                made.Add(box);
+            }
+        }
+        _world.Step(1f / 60f, multiThread: false);
+        _world.Step(1f / 60f, multiThread: false);
+        // ...and fly apart again, so that contacts also end and islands split.
+        for (int i = 0; i < made.Count; i++)
+            if (made[i].MotionType != MotionType.Static) made[i].Position += new JVector(0, 5 * (i % 3), 0);
+        _world.Step(1f / 60f, multiThread: false);
+        foreach (var b in made) _world.Remove(b);
     }
 
     /// <summary>Acceleration of every body that uses gravity; (0, −9.81, 0) at start.</summary>
@@ -137,6 +175,9 @@ public sealed class PhysicsWorld
         c.Id = _nextColliderId++;
         c.ListIndex = _colliders.Count;
         _colliders.Add(c);
+        // The shape is made with the collider, so switching it on later (a car's colliders after
+        // the start) costs nothing.
+        c.Shape = ColliderShape.For(c);
         MarkDirty(c);
     }
 
@@ -187,7 +228,7 @@ public sealed class PhysicsWorld
 
     void CreateBody(RigidBody b)
     {
-        var body = _world.CreateRigidBody();
+        var body = NewJitterBody();
         body.BeginCollide += _onBeginCollide;
         body.EndCollide += _onEndCollide;
         b.Configure(body);
@@ -213,6 +254,28 @@ public sealed class PhysicsWorld
         _world.Remove(body);
     }
 
+    /// <summary>
+    /// A Jitter body whose sets of contacts and of touching bodies already have room: Jitter makes
+    /// them empty and grows them at the body's first contact, which for a block or a car comes in a
+    /// race. Those sets are Jitter's own, reached by name: a Jitter that renamed them would fail
+    /// every physics test at once.
+    /// </summary>
+    Jitter2.Dynamics.RigidBody NewJitterBody()
+    {
+        var body = _world.CreateRigidBody();
+        JitterContactsOf(body).EnsureCapacity(ContactRoom);
+        JitterConnectionsOf(body).EnsureCapacity(ContactRoom);
+        return body;
+    }
+
+    const int ContactRoom = 8;
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    static extern ref HashSet<Arbiter> JitterContactsOf(Jitter2.Dynamics.RigidBody body);
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    static extern ref List<Jitter2.Dynamics.RigidBody> JitterConnectionsOf(Jitter2.Dynamics.RigidBody body);
+
     /// <summary>Bind, unbind or rebuild the colliders that changed since the last step.</summary>
     void ApplyChanges()
     {
@@ -221,7 +284,10 @@ public sealed class PhysicsWorld
             var c = _dirty[i];
             c.Dirty = false;
             bool wanted = !c.Detached && c.Enabled && c.Object.ActiveInHierarchy;
-            var host = wanted ? HostOf(c) : null;
+            var body = c.Detached ? null : HostOf(c);
+            // Switched off or not, a new collider's body makes its room now, not when it comes on.
+            if (body != null && !body.ShapeRoomMade) MakeShapeRoom(body);
+            var host = wanted ? body : null;
             if (c.Bound && (!wanted || host != c.Host || c.NeedsReset)) Unbind(c);
             c.NeedsReset = false;
             if (wanted && !c.Bound) Bind(c, host);
@@ -237,13 +303,14 @@ public sealed class PhysicsWorld
 
     void Bind(Collider c, RigidBody? host)
     {
-        var shape = c.Shape ??= ColliderShape.For(c);
+        var shape = c.Shape!;
         c.Host = host;
         c.Stamp.Clear();
         c.Geometry(out var size, out var offset, out var turn);
         shape.Set(size, offset, turn);
         if (host != null)
         {
+            if (!host.ShapeRoomMade) MakeShapeRoom(host);
             host.Jitter!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             host.Hosted.Add(c);
             host.ApplyMass();
@@ -251,7 +318,7 @@ public sealed class PhysicsWorld
         else
         {
             // Shape first, static last: a body made static with its shape on goes to rest and costs nothing per step.
-            var body = _world.CreateRigidBody();
+            var body = NewJitterBody();
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.Friction = 0f;
             var t = c.Object.Transform;
@@ -266,6 +333,30 @@ public sealed class PhysicsWorld
         c.Bound = true;
     }
 
+    /// <summary>
+    /// Jitter grows a body's list of shapes one shape at a time. Before a body's first shape goes on,
+    /// every collider under it is put on and taken off once, so that the ones switched on later (a
+    /// car's volumes after the start) find the room made instead of growing the list in a race.
+    /// </summary>
+    void MakeShapeRoom(RigidBody host)
+    {
+        host.ShapeRoomMade = true;
+        var body = host.Jitter!;
+        _room.Clear();
+        host.Object.GetComponentsInChildren(_room, includeInactive: true);
+        _roomShapes.Clear();
+        for (int i = 0; i < _room.Count; i++)
+        {
+            var shape = _room[i].Shape;
+            if (shape == null || shape.RigidBody != null) continue;
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            _roomShapes.Add(shape);
+        }
+        for (int i = _roomShapes.Count - 1; i >= 0; i--) body.RemoveShape(_roomShapes[i], MassInertiaUpdateMode.Preserve);
+        _room.Clear();
+        _roomShapes.Clear();
+    }
+
     void Unbind(Collider c)
     {
         EndPairsOf(c);
@@ -275,7 +366,14 @@ public sealed class PhysicsWorld
         {
             var host = c.Host;
             host.Jitter!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            host.Hosted.Remove(c);
+            // By reference: the list's own search makes an equality comparer the first time, mid-race.
+            var hosted = host.Hosted;
+            for (int i = hosted.Count - 1; i >= 0; i--)
+            {
+                if (hosted[i] != c) continue;
+                hosted.RemoveAt(i);
+                break;
+            }
             host.ApplyMass();
         }
         else if (c.StaticBody != null)

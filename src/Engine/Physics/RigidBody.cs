@@ -30,6 +30,8 @@ public sealed class RigidBody : Component
     internal bool Detached;
     internal int ListIndex = -1;
     internal readonly List<Collider> Hosted = new(4);
+    // The Jitter body has had room made for every collider under it (see PhysicsWorld.MakeShapeRoom).
+    internal bool ShapeRoomMade;
 
     /// <summary>Velocity at the start of the last step, after forces, before contacts answered.</summary>
     internal Vector3 StepStartVelocity;
@@ -122,6 +124,7 @@ public sealed class RigidBody : Component
     internal void Configure(JBody body)
     {
         Jitter = body;
+        ShapeRoomMade = false;
         body.Tag = this;
         // A car held at a set velocity must never fall asleep, not even when it stands still.
         body.DeactivationTime = TimeSpan.MaxValue;

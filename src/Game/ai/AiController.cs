@@ -136,21 +136,67 @@ public class AiController : Car
         return a < b;
     }
 
+    // The glides of this car, made with it: a lane change in a race makes no new objects. Two at
+    // once happen (a second block of the row seen during a glide); a third is made only if needed.
+    readonly List<TurningGlide> _glides = new(4);
+
+    public AiController()
+    {
+        _glides.Add(new TurningGlide(this));
+        _glides.Add(new TurningGlide(this));
+    }
+
     IEnumerator<Wait> Turning(float targetX)
     {
-        isChangingLane = true;
-        float t = 0;
-        float T = Variables.Instance?.time_turn_ai ?? 0.4f;
-        while (t < T)
+        TurningGlide? glide = null;
+        for (int i = 0; i < _glides.Count && glide == null; i++)
+            if (!_glides[i].IsRunning) glide = _glides[i];
+        if (glide == null) _glides.Add(glide = new TurningGlide(this));
+        return glide.Toward(targetX);
+    }
+
+    /// <summary>
+    /// The lane glide: <c>isChangingLane</c> for <c>time_turn_ai</c> seconds, each frame closing a
+    /// growing fraction of the gap to the target x with the model tilted, then upright again.
+    /// </summary>
+    sealed class TurningGlide : RoutineBody
+    {
+        readonly AiController _car;
+        float _targetX, _t, _T;
+        bool _begun;
+
+        public TurningGlide(AiController car) : base(car) => _car = car;
+
+        public TurningGlide Toward(float targetX)
         {
-            var p = Transform.Position;
-            Transform.Position = new Vector3(p.X + (targetX - p.X) * Math.Clamp(t / T, 0f, 1f), p.Y, p.Z);
-            UpdateCurrentCarRotation(targetX);
-            t += Time.DeltaTime;
-            yield return Wait.NextFrame;
+            _targetX = targetX;
+            _begun = false;
+            return this;
         }
-        if (currentCarTransform != null) currentCarTransform.Transform.Rotation = Quaternion.Identity;
-        isChangingLane = false;
+
+        protected override bool Step(out Wait wait)
+        {
+            wait = Wait.NextFrame;
+            var car = _car;
+            if (!_begun)
+            {
+                _begun = true;
+                car.isChangingLane = true;
+                _t = 0;
+                _T = Variables.Instance?.time_turn_ai ?? 0.4f;
+            }
+            if (_t < _T)
+            {
+                var p = car.Transform.Position;
+                car.Transform.Position = new Vector3(p.X + (_targetX - p.X) * Math.Clamp(_t / _T, 0f, 1f), p.Y, p.Z);
+                car.UpdateCurrentCarRotation(_targetX);
+                _t += Time.DeltaTime;
+                return true;
+            }
+            if (car.currentCarTransform != null) car.currentCarTransform.Transform.Rotation = Quaternion.Identity;
+            car.isChangingLane = false;
+            return false;
+        }
     }
 
     public override void Die()

@@ -95,7 +95,8 @@ public class AiSpawner : Behaviour
 
     public void DeleteCar(AiController carController)
     {
-        aiControllers.Remove(carController);
+        int at = IndexOfCar(carController);
+        if (at >= 0) aiControllers.RemoveAt(at);
         var player = PlayerController.Instance;
         if (player != null && carController.currentPlace < player.currentPlace) player.UpdatePlace(player.currentPlace - 1);
         foreach (var car in aiControllers)
@@ -110,6 +111,17 @@ public class AiSpawner : Behaviour
             aiControllers[i].UpdatePlace(place);
             place++;
         }
+    }
+
+    /// <summary>
+    /// Where the car stands in the race order, or −1 for a car out of it. By reference: the list's
+    /// own search would make its equality comparer the first time it is asked, in a race.
+    /// </summary>
+    internal int IndexOfCar(AiController car)
+    {
+        for (int i = 0; i < aiControllers.Count; i++)
+            if (aiControllers[i] == car) return i;
+        return -1;
     }
 
     public int GetIndexFromPlace(int targetPlace)

@@ -19,7 +19,7 @@ public class SortPlaceTriggerScript : Behaviour
         if (player == null || spawner == null) return;
         // A wreck has left the race order already (its place went to the cars behind it); passing
         // it in the step it was wrecked is no overtake.
-        if (!spawner.aiControllers.Contains(car)) return;
+        if (spawner.IndexOfCar(car) < 0) return;
         int p = player.currentPlace;
         // A car already behind the player in the race order was passed before: met again after the
         // revive drops the player back, it is no new overtake.

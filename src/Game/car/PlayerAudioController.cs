@@ -48,60 +48,170 @@ public class PlayerAudioController : Behaviour
 
     public void StopCameraFov() => StopRoutine(lastRoutine);
 
+    // The runs of the two boost routines, made with the car: a boost in a race makes no new objects.
+    // A boost taken just after another overlaps the one before for a while, so there are two of each.
+    readonly List<PitchSweep> _pitchSweeps = new(4);
+    readonly List<FovSweep> _fovSweeps = new(4);
+
+    public PlayerAudioController()
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            _pitchSweeps.Add(new PitchSweep(this));
+            _fovSweeps.Add(new FovSweep(this));
+        }
+    }
+
     IEnumerator<Wait> BoostSound(float dur)
     {
-        float third = dur / 3f;
-        if (boostSound != null)
-        {
-            boostSound.Pitch = 0;
-            boostSound.Enabled = true;
-            if (!boostSound.IsPlaying) boostSound.Play();
-        }
-        float t = 0;
-        while (t < third)
-        {
-            t += Time.DeltaTime;
-            if (boostSound != null) boostSound.Pitch = MathUtil.Lerp(0, 1.5f, t / third);
-            yield return Wait.NextFrame;
-        }
-        yield return Wait.ForSeconds(third);
-        t = 0;
-        while (t < third)
-        {
-            t += Time.DeltaTime;
-            if (boostSound != null) boostSound.Pitch = MathUtil.Lerp(1.5f, 0, t / third);
-            yield return Wait.NextFrame;
-        }
-        if (boostSound != null) boostSound.Enabled = false;
+        PitchSweep? run = null;
+        for (int i = 0; i < _pitchSweeps.Count && run == null; i++)
+            if (!_pitchSweeps[i].IsRunning) run = _pitchSweeps[i];
+        if (run == null) _pitchSweeps.Add(run = new PitchSweep(this));
+        return run.Lasting(dur);
     }
 
     IEnumerator<Wait> CameraFov(float dur)
     {
-        var vars = Variables.Instance;
-        float f = vars?.fov_time ?? 0.7f;
-        float wide = (vars?.fov ?? 25) + RestingFov;
-        if (boostSound != null)
+        FovSweep? run = null;
+        for (int i = 0; i < _fovSweeps.Count && run == null; i++)
+            if (!_fovSweeps[i].IsRunning) run = _fovSweeps[i];
+        if (run == null) _fovSweeps.Add(run = new FovSweep(this));
+        return run.Lasting(dur);
+    }
+
+    /// <summary>The boost's whine: its pitch climbs for a third of the boost, holds a third, falls a third.</summary>
+    sealed class PitchSweep : RoutineBody
+    {
+        readonly PlayerAudioController _audio;
+        float _third, _t;
+        int _stage;
+
+        public PitchSweep(PlayerAudioController audio) : base(audio) => _audio = audio;
+
+        public PitchSweep Lasting(float dur)
         {
-            boostSound.Pitch = 0;
-            boostSound.Enabled = true;
+            _third = dur / 3f;
+            _stage = 0;
+            return this;
         }
-        float t = 0;
-        while (t < f)
+
+        protected override bool Step(out Wait wait)
         {
-            t += Time.DeltaTime;
-            var cam = Camera.Main;
-            if (cam != null) cam.FieldOfView = MathUtil.Lerp(cam.FieldOfView, wide, t / f);
-            yield return Wait.NextFrame;
+            var sound = _audio.boostSound;
+            switch (_stage)
+            {
+                case 0:
+                    if (sound != null)
+                    {
+                        sound.Pitch = 0;
+                        sound.Enabled = true;
+                        if (!sound.IsPlaying) sound.Play();
+                    }
+                    _t = 0;
+                    _stage = 1;
+                    goto case 1;
+                case 1:
+                    if (_t < _third)
+                    {
+                        _t += Time.DeltaTime;
+                        if (sound != null) sound.Pitch = MathUtil.Lerp(0, 1.5f, _t / _third);
+                        wait = Wait.NextFrame;
+                        return true;
+                    }
+                    _stage = 2;
+                    wait = Wait.ForSeconds(_third);
+                    return true;
+                case 2:
+                    _t = 0;
+                    _stage = 3;
+                    goto case 3;
+                case 3:
+                default:
+                    if (_t < _third)
+                    {
+                        _t += Time.DeltaTime;
+                        if (sound != null) sound.Pitch = MathUtil.Lerp(1.5f, 0, _t / _third);
+                        wait = Wait.NextFrame;
+                        return true;
+                    }
+                    if (sound != null) sound.Enabled = false;
+                    wait = default;
+                    return false;
+            }
         }
-        float hold = dur - 2 * f;
-        if (hold > 0) yield return Wait.ForSeconds(hold);
-        t = 0;
-        while (t < f)
+    }
+
+    /// <summary>The wider view of a boost: out to the boost's field of view, held, then back to rest.</summary>
+    sealed class FovSweep : RoutineBody
+    {
+        readonly PlayerAudioController _audio;
+        float _dur, _f, _wide, _t;
+        int _stage;
+
+        public FovSweep(PlayerAudioController audio) : base(audio) => _audio = audio;
+
+        public FovSweep Lasting(float dur)
         {
-            t += Time.DeltaTime;
+            _dur = dur;
+            _stage = 0;
+            return this;
+        }
+
+        protected override bool Step(out Wait wait)
+        {
+            switch (_stage)
+            {
+                case 0:
+                    var vars = Variables.Instance;
+                    _f = vars?.fov_time ?? 0.7f;
+                    _wide = (vars?.fov ?? 25) + RestingFov;
+                    var sound = _audio.boostSound;
+                    if (sound != null)
+                    {
+                        sound.Pitch = 0;
+                        sound.Enabled = true;
+                    }
+                    _t = 0;
+                    _stage = 1;
+                    goto case 1;
+                case 1:
+                    if (_t < _f)
+                    {
+                        Ease(_wide);
+                        wait = Wait.NextFrame;
+                        return true;
+                    }
+                    _stage = 2;
+                    float hold = _dur - 2 * _f;
+                    if (hold > 0)
+                    {
+                        wait = Wait.ForSeconds(hold);
+                        return true;
+                    }
+                    goto case 2;
+                case 2:
+                    _t = 0;
+                    _stage = 3;
+                    goto case 3;
+                case 3:
+                default:
+                    if (_t < _f)
+                    {
+                        Ease(RestingFov);
+                        wait = Wait.NextFrame;
+                        return true;
+                    }
+                    wait = default;
+                    return false;
+            }
+        }
+
+        void Ease(float toward)
+        {
+            _t += Time.DeltaTime;
             var cam = Camera.Main;
-            if (cam != null) cam.FieldOfView = MathUtil.Lerp(cam.FieldOfView, RestingFov, t / f);
-            yield return Wait.NextFrame;
+            if (cam != null) cam.FieldOfView = MathUtil.Lerp(cam.FieldOfView, toward, _t / _f);
         }
     }
 }

@@ -149,55 +149,107 @@ public class PlayerController : Car
         boostRoutine = null;
     }
 
-    IEnumerator<Wait> BoostRoutine(Vector3 w)
+    // One dash at a time (a new pad stops the dash under way), so one body serves every boost of a race.
+    readonly BoostDash _dash;
+
+    public PlayerController() => _dash = new BoostDash(this);
+
+    IEnumerator<Wait> BoostRoutine(Vector3 w) => _dash.Restoring(w);
+
+    /// <summary>
+    /// The boost dash: a ghost car pushed down the track for the boost's duration with its flames
+    /// shading from green to red, then back to speed; the blocks stay away a while longer.
+    /// </summary>
+    sealed class BoostDash : RoutineBody
     {
-        var vars = Variables.Instance;
-        float duration = vars?.booster_duration ?? 2.5f;
-        float skip = vars?.booster_skip ?? 500;
-        float s = Time.FixedDeltaTime * skip / duration;
+        readonly PlayerController _car;
+        Variables? _vars;
+        Vector3 _w;
+        float _duration, _s, _t;
+        int _stage;
 
-        boosterActive = true;
-        leftBoost?.Play();
-        aura?.Play();
-        PlayerAudioController.Instance?.StartBoosterSound(duration);
-        float t = 0;
-        if (carBody != null)
+        public BoostDash(PlayerController car) : base(car) => _car = car;
+
+        public BoostDash Restoring(Vector3 w)
         {
-            carBody.Velocity = Vector3.Zero;
-            carBody.UseGravity = false;
+            _w = w;
+            _stage = 0;
+            return this;
         }
-        if (boxCollider != null) boxCollider.IsTrigger = true;
-        boosterEndZ = Transform.Position.Z + skip;
-        StreetSpawner.Instance?.BoosterDelete(boosterEndZ);
 
-        while (t < duration)
+        protected override bool Step(out Wait wait)
         {
-            t += Time.FixedDeltaTime;
-            Transform.Translate(new Vector3(0, 0, s));
-            var c = Color.Lerp(BoostStart, BoostEnd, t / duration);
-            if (leftColor != null) leftColor.StartColor = c;
-            if (leftBoost != null) leftBoost.StartColor = c;
-            if (t > duration - 0.3f)
+            var car = _car;
+            switch (_stage)
             {
-                leftBoost?.Stop();
-                aura?.Stop();
+                case 0:
+                    Begin(car);
+                    _stage = 1;
+                    goto case 1;
+                case 1:
+                    if (_t < _duration)
+                    {
+                        Dash(car);
+                        wait = Wait.NextPhysicsStep;
+                        return true;
+                    }
+                    car.Transform.Translate(new Vector3(0, 0, _s));
+                    if (car.carBody != null) car.carBody.Velocity = 1.1f * _w;
+                    car.boosterActive = false;
+                    if (car.boxCollider != null) car.boxCollider.IsTrigger = false;
+                    if (car.carBody != null) car.carBody.UseGravity = true;
+                    _stage = 2;
+                    wait = Wait.ForSeconds(_vars?.obstacle_block ?? 400);
+                    return true;
+                default:
+                    if (!car.boosterActive)
+                    {
+                        car.boosterEndZ = 0;
+                        car.boostRoutine = null;
+                        car.beforeBoostVelo = Vector3.Zero;
+                    }
+                    wait = default;
+                    return false;
             }
-            var p = Transform.Position;
-            Transform.Position = new Vector3(p.X, 0.525f, p.Z);
-            yield return Wait.NextPhysicsStep;
         }
 
-        Transform.Translate(new Vector3(0, 0, s));
-        if (carBody != null) carBody.Velocity = 1.1f * w;
-        boosterActive = false;
-        if (boxCollider != null) boxCollider.IsTrigger = false;
-        if (carBody != null) carBody.UseGravity = true;
-        yield return Wait.ForSeconds(vars?.obstacle_block ?? 400);
-        if (!boosterActive)
+        void Begin(PlayerController car)
         {
-            boosterEndZ = 0;
-            boostRoutine = null;
-            beforeBoostVelo = Vector3.Zero;
+            _vars = Variables.Instance;
+            _duration = _vars?.booster_duration ?? 2.5f;
+            float skip = _vars?.booster_skip ?? 500;
+            _s = Time.FixedDeltaTime * skip / _duration;
+
+            car.boosterActive = true;
+            car.leftBoost?.Play();
+            car.aura?.Play();
+            PlayerAudioController.Instance?.StartBoosterSound(_duration);
+            _t = 0;
+            if (car.carBody != null)
+            {
+                car.carBody.Velocity = Vector3.Zero;
+                car.carBody.UseGravity = false;
+            }
+            if (car.boxCollider != null) car.boxCollider.IsTrigger = true;
+            car.boosterEndZ = car.Transform.Position.Z + skip;
+            StreetSpawner.Instance?.BoosterDelete(car.boosterEndZ);
+        }
+
+        // One physics step of the dash.
+        void Dash(PlayerController car)
+        {
+            _t += Time.FixedDeltaTime;
+            car.Transform.Translate(new Vector3(0, 0, _s));
+            var c = Color.Lerp(BoostStart, BoostEnd, _t / _duration);
+            if (car.leftColor != null) car.leftColor.StartColor = c;
+            if (car.leftBoost != null) car.leftBoost.StartColor = c;
+            if (_t > _duration - 0.3f)
+            {
+                car.leftBoost?.Stop();
+                car.aura?.Stop();
+            }
+            var p = car.Transform.Position;
+            car.Transform.Position = new Vector3(p.X, 0.525f, p.Z);
         }
     }
 

@@ -7,7 +7,14 @@ namespace Tapline.Game;
 public static class NumberText
 {
     const int Cached = 1 << 16;
+    // The numbers a race shows (places, points, seconds) are all made at start, not the first time each shows.
+    const int MadeAtStart = 1024;
     static readonly string?[] Texts = new string?[Cached];
+
+    static NumberText()
+    {
+        for (int i = 0; i < MadeAtStart; i++) Texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     public static string Of(int value)
     {

@@ -38,20 +38,22 @@ public class ProgressManager : Behaviour
         if (placeTxt != null) placeTxt.Content = Ordinal(place);
     }
 
-    static readonly string?[] Ordinals = new string?[64];
+    // Every place a race can show is made at start, not the first time the player reaches it.
+    static readonly string[] Ordinals = new string[64];
+
+    static ProgressManager()
+    {
+        for (int i = 0; i < Ordinals.Length; i++) Ordinals[i] = MakeOrdinal(i);
+    }
 
     /// <summary>1st, 2nd, 3rd, then the number and "th" (11th, 21th, 22th).</summary>
-    public static string Ordinal(int place)
+    public static string Ordinal(int place) => (uint)place < Ordinals.Length ? Ordinals[place] : MakeOrdinal(place);
+
+    static string MakeOrdinal(int place) => place switch
     {
-        if ((uint)place < Ordinals.Length && Ordinals[place] != null) return Ordinals[place]!;
-        string text = place switch
-        {
-            1 => "1st",
-            2 => "2nd",
-            3 => "3rd",
-            _ => NumberText.Of(place) + "th",
-        };
-        if ((uint)place < Ordinals.Length) Ordinals[place] = text;
-        return text;
-    }
+        1 => "1st",
+        2 => "2nd",
+        3 => "3rd",
+        _ => NumberText.Of(place) + "th",
+    };
 }

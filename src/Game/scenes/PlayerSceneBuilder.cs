@@ -60,6 +60,8 @@ public static class PlayerSceneBuilder
     {
         var player = new SceneObject("Player") { Layer = GameLayers.Car };
         player.Transform.Position = start;
+        // The pick-up flashes of boosts and diamonds ride along under the car.
+        player.Transform.ReserveChildren(32);
         var body = player.AddComponent<RigidBody>();
         body.Mass = CarMass;
         var box = player.AddComponent<BoxCollider>();

@@ -59,12 +59,39 @@ public class CurvedWorldScript : Behaviour
 
     public void StopCurvedRoutines() => StopAllRoutines();
 
+    // The runs of the two routines, made with the script: the bends of a race make no new objects.
+    // Glides can overlap (a new draw while the last glide goes on), and so can two started loops.
+    readonly List<DrawLoop> _loops = new(2);
+    readonly List<BendGlide> _glides = new(4);
+
+    public CurvedWorldScript()
+    {
+        _loops.Add(new DrawLoop(this));
+        _glides.Add(new BendGlide(this));
+        _glides.Add(new BendGlide(this));
+    }
+
     IEnumerator<Wait> RandomEveryTime()
     {
-        while (true)
+        DrawLoop? run = null;
+        for (int i = 0; i < _loops.Count && run == null; i++)
+            if (!_loops[i].IsRunning) run = _loops[i];
+        if (run == null) _loops.Add(run = new DrawLoop(this));
+        return run;
+    }
+
+    /// <summary>A new bend now, then again every <c>roll_frequency</c> seconds, for as long as it runs.</summary>
+    sealed class DrawLoop : RoutineBody
+    {
+        readonly CurvedWorldScript _script;
+
+        public DrawLoop(CurvedWorldScript script) : base(script) => _script = script;
+
+        protected override bool Step(out Wait wait)
         {
-            RandomCurve();
-            yield return Wait.ForSeconds(Variables.Instance?.roll_frequency ?? 10);
+            _script.RandomCurve();
+            wait = Wait.ForSeconds(Variables.Instance?.roll_frequency ?? 10);
+            return true;
         }
     }
 
@@ -107,17 +134,51 @@ public class CurvedWorldScript : Behaviour
 
     IEnumerator<Wait> SmootchChange(float targetX, float targetY)
     {
-        float cx = xAxis, cy = yAxis;
-        float t = 0;
-        float T = Variables.Instance?.curve_time ?? 5;
-        while (true)
+        BendGlide? run = null;
+        for (int i = 0; i < _glides.Count && run == null; i++)
+            if (!_glides[i].IsRunning) run = _glides[i];
+        if (run == null) _glides.Add(run = new BendGlide(this));
+        return run.Toward(targetX, targetY);
+    }
+
+    /// <summary>From the bend of its start to the drawn one, linearly over <c>curve_time</c> seconds.</summary>
+    sealed class BendGlide : RoutineBody
+    {
+        readonly CurvedWorldScript _script;
+        float _targetX, _targetY, _cx, _cy, _t, _T;
+        bool _begun;
+
+        public BendGlide(CurvedWorldScript script) : base(script) => _script = script;
+
+        public BendGlide Toward(float targetX, float targetY)
         {
-            float k = Math.Clamp(t, 0f, 1f);
-            xAxis = cx + (targetX - cx) * k;
-            yAxis = cy + (targetY - cy) * k;
-            yield return Wait.NextFrame;
-            t += Time.DeltaTime / T;
-            if (t > 1) break;
+            _targetX = targetX;
+            _targetY = targetY;
+            _begun = false;
+            return this;
+        }
+
+        protected override bool Step(out Wait wait)
+        {
+            var script = _script;
+            wait = Wait.NextFrame;
+            if (!_begun)
+            {
+                _begun = true;
+                _cx = script.xAxis;
+                _cy = script.yAxis;
+                _t = 0;
+                _T = Variables.Instance?.curve_time ?? 5;
+            }
+            else
+            {
+                _t += Time.DeltaTime / _T;
+                if (_t > 1) return false;
+            }
+            float k = Math.Clamp(_t, 0f, 1f);
+            script.xAxis = _cx + (_targetX - _cx) * k;
+            script.yAxis = _cy + (_targetY - _cy) * k;
+            return true;
         }
     }
 

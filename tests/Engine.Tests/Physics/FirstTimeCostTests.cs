@@ -1,0 +1,73 @@
+using System.Numerics;
+using static Tapline.Engine.Tests.PhysicsTests.PhysicsFixture;
+
+namespace Tapline.Engine.Tests.PhysicsTests;
+
+/// <summary>
+/// What happens to the physics only now and then in a race costs no garbage, not even the first
+/// time: colliders switched on late, the first contact of a new body and of a block, contacts that
+/// end, a volume switched off while touching, blocks and cars removed.
+/// </summary>
+public class FirstTimeCostTests
+{
+    sealed class Hits : Behaviour
+    {
+        public int Contacts, Enters;
+        protected internal override void OnContactEnter(Contact contact) => Contacts++;
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+    }
+
+    [Fact]
+    public void Cars_switched_on_late_that_crash_into_blocks_and_are_removed_allocate_nothing()
+    {
+        var rt = NewRuntime();
+        Ground();
+        const int Cars = 8;
+        var cars = new RigidBody[Cars];
+        var colliders = new BoxCollider[Cars * 3];
+        var blocks = new BoxCollider[Cars * 2];
+        var hits = new Hits[Cars];
+        for (int i = 0; i < Cars; i++)
+        {
+            float x = i * 6;
+            var car = cars[i] = Car($"car{i}", new Vector3(x, 0.6f, 0));
+            hits[i] = car.Object.AddComponent<Hits>();
+            colliders[3 * i] = car.Object.GetComponent<BoxCollider>()!;
+            colliders[3 * i + 1] = ChildBox("nose", car.Object, new Vector3(0, 0, 2.5f), new Vector3(2, 1, 1), trigger: true);
+            colliders[3 * i + 2] = ChildBox("ride", car.Object, new Vector3(0, 0, -3), new Vector3(2, 1, 2), trigger: true);
+            // Off at the start, as a race's cars are for their first seconds.
+            for (int k = 0; k < 3; k++) colliders[3 * i + k].Enabled = false;
+            blocks[2 * i] = Block($"block{i}", new Vector3(x, 0.6f, 40), new Vector3(2, 1.2f, 2));
+            blocks[2 * i + 1] = Block($"gate{i}", new Vector3(x, 0.6f, 25), new Vector3(2, 1.2f, 1), trigger: true);
+        }
+        // A scout that goes through all of it first: what the process makes once for its first
+        // contact or trigger ever is paid before the race, not in it.
+        var scout = Car("scout", new Vector3(-12, 0.6f, 30), new Vector3(0, 0, 30));
+        var scoutHits = scout.Object.AddComponent<Hits>();
+        ChildBox("nose", scout.Object, new Vector3(0, 0, 2.5f), new Vector3(2, 1, 1), trigger: true);
+        Block("scout block", new Vector3(-12, 0.6f, 40), new Vector3(2, 1.2f, 2));
+        Block("scout gate", new Vector3(-12, 0.6f, 34), new Vector3(2, 1.2f, 1), trigger: true);
+        rt.Run(30);
+        Assert.True(scoutHits.Contacts > 0 && scoutHits.Enters > 0);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < colliders.Length; i++) colliders[i].Enabled = true;
+        for (int i = 0; i < Cars; i++) cars[i].Velocity = new Vector3(0, 0, 30);
+        rt.Run(90); // through the gates and into the blocks
+        for (int i = 0; i < Cars; i += 2) SceneObject.Destroy(blocks[2 * i].Object);
+        for (int i = 1; i < Cars; i += 2) colliders[3 * i + 1].Enabled = false;
+        rt.Run(5);
+        for (int i = 0; i < Cars; i += 2) SceneObject.Destroy(cars[i].Object);
+        rt.Run(5);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        for (int i = 0; i < Cars; i++)
+        {
+            Assert.True(hits[i].Enters > 0, $"car {i} never went through its gate");
+            Assert.True(hits[i].Contacts > 0, $"car {i} never hit its block");
+        }
+        Assert.False(blocks[0].Object.IsAlive);
+        Assert.False(cars[0].Object.IsAlive);
+        Assert.Equal(0, bytes);
+    }
+}

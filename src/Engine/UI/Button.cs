@@ -16,6 +16,9 @@ public sealed class Button : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The button Enter goes to first when nothing has the focus (a screen's main action).</summary>
+    public bool IsDefault { get; set; }
+
     public ButtonLook Normal { get; set; } = new(Color.White);
     public ButtonLook Hover { get; set; } = new(new Color(1.25f, 1.25f, 1.25f, 1f), 1.03f);
     public ButtonLook Pressed { get; set; } = new(new Color(0.8f, 0.8f, 0.8f, 1f), 0.95f);

@@ -384,10 +384,18 @@ public sealed class UiSystem
         int next;
         if (input.FocusPreviousPressed && !input.FocusNextPressed) next = at < 0 ? n - 1 : (at - 1 + n) % n;
         else if (input.FocusNextPressed) next = at < 0 ? 0 : (at + 1) % n;
-        else next = 0; // Enter with nothing focused: focus the first button, click on the next press
+        else next = DefaultIndex(); // Enter with nothing focused: focus the screen's main button, click on the next press
         Focused = _focusBuffer[next].Button;
         FocusVisible = true;
         _focusBuffer.Clear();
+    }
+
+    /// <summary>The first default button among the candidates, or else the first one.</summary>
+    int DefaultIndex()
+    {
+        for (int i = 0; i < _focusBuffer.Count; i++)
+            if (_focusBuffer[i].Button.IsDefault) return i;
+        return 0;
     }
 
     /// <summary>Reachable buttons of the top-most canvas that has any, in reading order (top row first, then left to right).</summary>

@@ -12,20 +12,13 @@ public static class GameSounds
     /// <summary>Silent from start to end of a loop: no fade at the seam.</summary>
     static readonly Envelope Hold = new(0f, 0f, 1f, 0f);
 
-    static AudioClip? _engine, _boost, _click, _explosion, _chime;
+    static AudioClip? _engine, _boost, _explosion, _chime;
 
     /// <summary>A low, gritty engine drone (one second, looping). At pitch 1 it idles; the race runs it at up to 2.5.</summary>
     public static AudioClip EngineLoop => _engine ??= MakeEngine();
 
     /// <summary>The boost's turbine whine (one second, looping), meant to be swept in pitch from 0 to 1.5 and back.</summary>
     public static AudioClip BoostWhine => _boost ??= MakeBoost();
-
-    /// <summary>A short bright button click.</summary>
-    public static AudioClip ButtonClick => _click ??= new SoundSynth(0.08f)
-        .Tone(Waveform.Square, 2400, 1300, 0, 0.04f, 0.3f, Envelope.Pluck(0.035f))
-        .Tone(Waveform.Sine, 1200, 800, 0, 0.08f, 0.5f, Envelope.Pluck(0.06f))
-        .LowPass(8000)
-        .ToClip("click", 0.7f);
 
     /// <summary>A crash: a deep thump under a burst of noise that rolls off.</summary>
     public static AudioClip Explosion => _explosion ??= new SoundSynth(1.4f)
@@ -37,7 +30,7 @@ public static class GameSounds
         .LowPass(5000)
         .ToClip("explosion", 0.95f);
 
-    /// <summary>A two-note rising chime for pick-ups (boosters, diamonds).</summary>
+    /// <summary>A two-note rising chime: a diamond taken.</summary>
     public static AudioClip PickUpChime => _chime ??= new SoundSynth(0.45f)
         .Tone(Waveform.Sine, 988, 988, 0, 0.22f, 0.55f, Envelope.Pluck(0.2f))
         .Tone(Waveform.Triangle, 1976, 1976, 0, 0.12f, 0.15f, Envelope.Pluck(0.1f))

@@ -5,9 +5,12 @@ namespace Tapline.Game;
 /// <summary>
 /// The demo of the window: after <see cref="IdleSeconds"/> on the main menu without a touch, a key
 /// or a button, the autopilot takes the wheel and plays, race after race, until the player does
-/// anything at all; then it lets go at once and the player carries on from there. With
-/// <see cref="startNow"/> the demo starts without waiting. It watches the input the window feeds
-/// and tells the autopilot's own taps from the player's by their finger ids.
+/// anything at all. That demo plays on a copy of the player's progress, so what it wins, spends or
+/// uses up (stages, points, the tutorial) is not the player's; at the player's first input it lets
+/// go and the game returns to the main menu with the player's own progress. With
+/// <see cref="startNow"/> (the player asked for the autopilot) it starts at once and plays the
+/// player's own game, and the player carries on from wherever it is. It watches the input the
+/// window feeds and tells the autopilot's own taps from the player's by their finger ids.
 /// </summary>
 public sealed class AttractMode : Behaviour
 {
@@ -18,6 +21,9 @@ public sealed class AttractMode : Behaviour
 
     Autopilot? _pilot;
     float _idle;
+    // The player's own store while an idle demo plays on a copy of it.
+    SettingsStore? _playerStore;
+    bool _backToMenu;
 
     /// <summary>The demo is playing.</summary>
     public bool Running => _pilot != null && _pilot.Enabled;
@@ -40,6 +46,11 @@ public sealed class AttractMode : Behaviour
         if (_pilot == null) return;
         var input = Object.Runtime.Input;
         bool player = PlayerActed(input);
+        if (_backToMenu)
+        {
+            ReturnToMenu();
+            return;
+        }
         if (Running)
         {
             if (player)
@@ -47,6 +58,13 @@ public sealed class AttractMode : Behaviour
                 _pilot.Enabled = false;
                 _idle = 0;
                 Log.Line("Demo: the player takes over");
+                if (_playerStore != null)
+                {
+                    Settings.Current = _playerStore;
+                    _playerStore = null;
+                    _backToMenu = true;
+                    ReturnToMenu();
+                }
             }
             return;
         }
@@ -61,6 +79,7 @@ public sealed class AttractMode : Behaviour
             _idle += Time.UnscaledDeltaTime;
             if (startNow || _idle >= IdleSeconds)
             {
+                if (!startNow) PlayOnACopy();
                 startNow = false;
                 _idle = 0;
                 _pilot.Enabled = true;
@@ -68,6 +87,36 @@ public sealed class AttractMode : Behaviour
             }
         }
         else _idle = 0;
+    }
+
+    protected override void OnDestroyed()
+    {
+        // Closing the game mid-demo: the player's own store is the one to keep.
+        if (_playerStore != null) Settings.Current = _playerStore;
+        _playerStore = null;
+    }
+
+    void PlayOnACopy()
+    {
+        _playerStore = Settings.Current;
+        var copy = SettingsStore.InMemory();
+        foreach (var (key, value) in _playerStore.Snapshot()) copy.SetInt(key, value);
+        Settings.Current = copy;
+    }
+
+    /// <summary>Back to the main menu with the player's progress, once no scene change of the demo is under way.</summary>
+    void ReturnToMenu()
+    {
+        var lm = LevelManager.Instance;
+        if (lm == null || !lm.Object.IsAlive) { _backToMenu = false; return; }
+        var splash = lm.splashScreenController;
+        if (Object.Runtime.Scenes.IsLoading || (splash != null && splash.IsCovering)) return;
+        _backToMenu = false;
+        // The demo's stage points are not the player's to bank.
+        lm.points = 0;
+        Time.TimeScale = 1;
+        lm.GoToMainMenu();
+        Log.Line("Demo: back to the main menu");
     }
 
     /// <summary>The main menu is up with nothing over it (the privacy terms are the player's to accept).</summary>

@@ -134,6 +134,10 @@ public static class TrackTemplates
     {
         var root = new SceneObject("DiamondPickUp");
         TrackEffects.DiamondPickUp(root);
+        var chime = root.AddComponent<AudioSource>();
+        chime.Clip = GameSounds.PickUpChime;
+        chime.PlayOnEnable = true;
+        chime.Volume = 0.6f;
         root.AddComponent<DestroyScript>().time = TrackEffects.Lifetime;
         return root;
     }) { Reusable = true };

@@ -21,7 +21,7 @@ public class AttractModeTests
     [Fact]
     public void AnIdleMenuStartsTheDemoAndTheFirstTouchEndsIt()
     {
-        using var game = new TestGame();
+        using var game = new TestGame(new Dictionary<string, int> { ["points"] = 40 });
         var attract = AttractMode.Install(startNow: false);
 
         game.RunSeconds(20);
@@ -35,18 +35,34 @@ public class AttractModeTests
         game.RunSeconds(6);
         Assert.True(attract.Running);
 
-        // The demo plays as a player: start, then the fresh player's tutorial, through taps.
+        // The demo plays as a player: start, then the fresh player's tutorial, through taps, on a
+        // copy of the player's progress.
         Assert.True(game.RunUntil(() => game.Log.Contains("Input: Tutorial - Left side clicked"), 60 * 20));
-        Assert.Equal(1, game.Settings.GetInt("gameplays", 0));
+        Assert.Equal(1, Settings.GetInt("gameplays", 0));
         Assert.True(game.RunUntil(() => game.Player.Transform.Position.Z > game.Flow.zPos + 700, 60 * 20));
         Assert.False(game.Flow.isPaused);
+        Assert.True(game.Flow.points > 0, "the demo took no diamonds");
 
+        int loads = 0;
+        game.Runtime.Scenes.SceneLoaded += _ => loads++;
         game.Host.Tap(spot.X, spot.Y);
         game.Step(3);
         Assert.False(attract.Running);
         Assert.Contains("Demo: the player takes over", game.Log);
-        // The race goes on in the player's hands.
-        Assert.False(game.Flow.isPaused);
+        // Back on the main menu with the player's own progress: the demo's race, tutorial and
+        // stage points were not the player's.
+        Assert.True(game.RunUntil(() => game.Log.Contains("Demo: back to the main menu"), 60 * 10));
+        Assert.True(game.RunUntil(() => loads > 0 && !game.Runtime.Scenes.IsLoading, 60 * 10), "the main menu was never loaded");
+        game.Step(30);
+        Assert.True(game.Flow.isPaused);
+        Assert.True(ScreenButtons.IsShown(game.Flow.pauseMenu));
+        Assert.Same(game.Settings, Settings.Current);
+        Assert.Equal(0, game.Settings.GetInt("gameplays", 0));
+        Assert.Equal(40, LevelManager.GlobalPoints);
+        Assert.Equal(1, LevelManager.CurrentLevel);
+        Assert.Equal(0, game.Flow.points);
+        game.RunSeconds(5);
+        Assert.False(attract.Running);
     }
 
     [Fact]
@@ -57,5 +73,14 @@ public class AttractModeTests
         game.Step(2);
         Assert.True(attract.Running);
         Assert.True(game.RunUntil(() => !game.Flow.isPaused, 60 * 3));
+
+        // Asked for, it plays the player's own game, and the player takes the race on from there.
+        Assert.Equal(1, game.Settings.GetInt("gameplays", 0));
+        Assert.True(game.RunUntil(() => game.Player.Transform.Position.Z > game.Flow.zPos + 300, 60 * 20));
+        game.Host.Tap(game.Runtime.Input.ScreenWidth * 0.25f, game.Runtime.Input.ScreenHeight * 0.6f);
+        game.Step(3);
+        Assert.False(attract.Running);
+        Assert.False(game.Flow.isPaused);
+        Assert.Same(game.Settings, Settings.Current);
     }
 }

@@ -11,8 +11,7 @@ public class GameSoundsTests
         nameof(GameSounds.EngineLoop) => GameSounds.EngineLoop,
         nameof(GameSounds.BoostWhine) => GameSounds.BoostWhine,
         nameof(GameSounds.Explosion) => GameSounds.Explosion,
-        nameof(GameSounds.PickUpChime) => GameSounds.PickUpChime,
-        _ => GameSounds.ButtonClick,
+        _ => GameSounds.PickUpChime,
     };
 
     [Theory]
@@ -32,7 +31,6 @@ public class GameSoundsTests
     [InlineData(nameof(GameSounds.BoostWhine))]
     [InlineData(nameof(GameSounds.Explosion))]
     [InlineData(nameof(GameSounds.PickUpChime))]
-    [InlineData(nameof(GameSounds.ButtonClick))]
     public void Every_sound_is_audible_and_never_clips(string name)
     {
         var clip = Clip(name);

@@ -15,12 +15,15 @@ public class ControlsTests
     }
 
     [Fact]
-    public void Enter_focuses_in_reading_order_and_presses_the_focused_control()
+    public void Enter_goes_to_the_main_control_then_presses_the_focused_one_and_tab_walks_in_reading_order()
     {
         using var g = new FlowGame();
         var ui = g.Game.Runtime.Ui;
-        // The menu's top row is the options button; the start button follows it.
+        // Enter lands on START, the menu's main control, though the options button reads first.
         g.Game.Host.PressSubmit();
+        g.Step();
+        Assert.Same(FlowGame.ButtonOn(g.Flow.pauseMenu, "StartButton"), ui.Focused);
+        g.Game.Runtime.Input.FeedFocusPrevious();
         g.Step();
         Assert.Same(FlowGame.ButtonOn(g.Flow.pauseMenu, "OptionsButton"), ui.Focused);
         g.Game.Runtime.Input.FeedFocusNext();
@@ -32,7 +35,7 @@ public class ControlsTests
 
         Assert.True(g.RunUntil(() => TurningScript.Instance?.turningAllowed == true, 600));
         g.FinishInPlace(1);
-        // On the end screens the main control is the first one.
+        // On the end screens Enter lands on the main control too.
         g.Game.Host.PressSubmit();
         g.Step();
         Assert.Same(FlowGame.ButtonOn(g.Flow.endScreenWin, "NextButton"), ui.Focused);

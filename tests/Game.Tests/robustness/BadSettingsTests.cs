@@ -43,26 +43,35 @@ public class BadSettingsTests
         Assert.Equal(0, host.Runtime.ErrorCount);
     }
 
-    public static IEnumerable<object[]> DamagedFiles()
+    // The cases by name: the test runner would otherwise copy every file's bytes, the 10 MiB one too,
+    // into each case's description before running anything.
+    public static TheoryData<string> DamagedFiles => new() { "random bytes", "truncated", "10 MiB", "wrong value types", "not an object" };
+
+    static byte[] Damaged(string what)
     {
-        var rnd = new Random(5);
-        var noise = new byte[4096];
-        rnd.NextBytes(noise);
-        yield return new object[] { "random bytes", noise };
-        yield return new object[] { "truncated", Encoding.UTF8.GetBytes("{\"highestLevel\": 12, \"poi") };
-        var huge = new byte[10 * 1024 * 1024];
-        Array.Fill(huge, (byte)' ');
-        huge[0] = (byte)'{';
-        huge[^1] = (byte)'}';
-        yield return new object[] { "10 MiB", huge };
-        yield return new object[] { "wrong value types", Encoding.UTF8.GetBytes("{\"highestLevel\": \"twelve\", \"points\": 1.5}") };
-        yield return new object[] { "not an object", Encoding.UTF8.GetBytes("[1, 2, 3]") };
+        switch (what)
+        {
+            case "random bytes":
+                var noise = new byte[4096];
+                new Random(5).NextBytes(noise);
+                return noise;
+            case "truncated": return Encoding.UTF8.GetBytes("{\"highestLevel\": 12, \"poi");
+            case "10 MiB":
+                var huge = new byte[10 * 1024 * 1024];
+                Array.Fill(huge, (byte)' ');
+                huge[0] = (byte)'{';
+                huge[^1] = (byte)'}';
+                return huge;
+            case "wrong value types": return Encoding.UTF8.GetBytes("{\"highestLevel\": \"twelve\", \"points\": 1.5}");
+            default: return Encoding.UTF8.GetBytes("[1, 2, 3]");
+        }
     }
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_is_kept_aside_and_the_game_plays_from_defaults(string what, byte[] content)
+    public void A_damaged_file_is_kept_aside_and_the_game_plays_from_defaults(string what)
     {
+        var content = Damaged(what);
         string dir = NewDir();
         try
         {

@@ -209,6 +209,9 @@ public class TrackObjectTests
         Assert.Equal(points + t.Vars.diamonds_points, t.Flow.points);
         var sparkle = Assert.Single(t.Named("DiamondPickUp"));
         Assert.Same(t.Player.Transform, sparkle.Transform.Parent);
+        var chime = sparkle.GetComponent<AudioSource>()!;
+        Assert.Same(GameSounds.PickUpChime, chime.Clip);
+        Assert.True(chime.IsPlaying, "the diamond was taken without a sound");
         t.Step((int)(TrackEffects.Lifetime * 60) + 5);
         Assert.Empty(t.Named("DiamondPickUp"));
     }

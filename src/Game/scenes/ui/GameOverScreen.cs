@@ -19,7 +19,7 @@ public static class GameOverScreen
             glow: 0.5f).LetterSpacing = 14;
 
         UiKit.Button(root, "RetryButton", "RETRY", lm.ReloadLevel, UiKit.Bottom, new Vector2(0, 420), new Vector2(640, 180),
-            UiKit.Magenta, 96);
+            UiKit.Magenta, 96).IsDefault = true;
         UiKit.Button(root, "MainMenuButton", "MAIN MENU", lm.GoToMainMenu, UiKit.Bottom, new Vector2(0, 220), new Vector2(520, 130),
             UiKit.Cyan, 60);
 

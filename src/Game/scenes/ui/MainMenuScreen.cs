@@ -36,6 +36,7 @@ public static class MainMenuScreen
         // Start, then shop and map, low on the screen where thumbs are.
         var start = UiKit.Button(root, "StartButton", "START", lm.StartLevel, UiKit.Bottom, new Vector2(0, 390), new Vector2(640, 190),
             UiKit.Magenta, 104);
+        start.IsDefault = true;
         var caption = start.Transform.Find("Caption")?.Object.GetComponent<Text>();
         if (caption != null)
         {

@@ -20,7 +20,7 @@ public static class WinScreen
             glow: 0.5f).LetterSpacing = 6;
 
         UiKit.Button(root, "NextButton", "NEXT STAGE", lm.GoToNextLevel, UiKit.Bottom, new Vector2(0, 420), new Vector2(680, 180),
-            UiKit.Green, 88);
+            UiKit.Green, 88).IsDefault = true;
         UiKit.Button(root, "MainMenuButton", "MAIN MENU", lm.GoToMainMenu, UiKit.Bottom, new Vector2(0, 220), new Vector2(520, 130),
             UiKit.Cyan, 60);
         return screen.Object;

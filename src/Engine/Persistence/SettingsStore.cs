@@ -20,6 +20,7 @@ public sealed class SettingsStore
     readonly Lock _gate = new();
     readonly bool _inMemory;
     readonly Func<DateTime> _now;
+    readonly Func<string, Stream> _createTemp;
     bool _saveFailing;
 
     /// <summary>Folder holding settings.json; empty for an in-memory store.</summary>
@@ -34,10 +35,16 @@ public sealed class SettingsStore
     public SettingsStore(string folder) : this(folder, static () => DateTime.Now) { }
 
     /// <summary>As the public constructor, with the clock that names set-aside files.</summary>
-    internal SettingsStore(string folder, Func<DateTime> now)
+    internal SettingsStore(string folder, Func<DateTime> now) : this(folder, now, null) { }
+
+    /// <summary>As above, with the opener of the temp file every save writes (tests stand in a full disk with it).</summary>
+    public SettingsStore(string folder, Func<string, Stream> createTemp) : this(folder, static () => DateTime.Now, createTemp) { }
+
+    SettingsStore(string folder, Func<DateTime> now, Func<string, Stream>? createTemp)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         _now = now;
+        _createTemp = createTemp ?? CreateTemp;
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
         RemoveStaleTemp();
@@ -48,6 +55,7 @@ public sealed class SettingsStore
     {
         _inMemory = true;
         _now = static () => DateTime.Now;
+        _createTemp = CreateTemp;
         Folder = "";
         FilePath = "";
     }
@@ -235,10 +243,11 @@ public sealed class SettingsStore
         try
         {
             Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = _createTemp(TempPath))
             {
                 stream.Write(json.WrittenSpan);
-                stream.Flush(flushToDisk: true);
+                if (stream is FileStream file) file.Flush(flushToDisk: true);
+                else stream.Flush();
             }
             File.Move(TempPath, FilePath, overwrite: true);
         }
@@ -254,6 +263,8 @@ public sealed class SettingsStore
         if (_saveFailing) Log.Line($"Settings saved to {FilePath} again");
         _saveFailing = false;
     }
+
+    static Stream CreateTemp(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
 
     // Keys in ordinal order, so the same progress always gives the same bytes.
     void WriteJson(IBufferWriter<byte> output)

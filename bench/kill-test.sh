@@ -1,0 +1,44 @@
+#!/usr/bin/env bash
+# Crash safety of the settings file: start the headless game with the autopilot on one data folder
+# and SIGKILL it at random (seeded) moments. After every kill the settings file must load whole in
+# the game's own store, and highestLevel and points must never go back from one run to the next.
+#   bash bench/kill-test.sh [KILLS=200] [SEED=1]
+set -euo pipefail
+cd "$(dirname "$0")/.."
+kills=${1:-200}
+seed=${2:-1}
+dotnet build src/Tapline/Tapline.csproj -c Release -v quiet -nologo >/dev/null
+dotnet build bench/reliability/Tapline.Reliability.csproj -c Release -v quiet -nologo >/dev/null
+game=src/Tapline/bin/Release/net10.0/Tapline.dll
+check=bench/reliability/bin/Release/net10.0/Tapline.Reliability.dll
+data=$(mktemp -d /tmp/tapline-kills-XXXXXX)
+trap 'rm -rf "$data"' EXIT
+echo "nproc $(nproc), load average before: $(cut -d' ' -f1-3 /proc/loadavg)"
+
+RANDOM=$seed
+high=0 points=0 failures=0 midwrite=0 exited=0 forward=0
+for k in $(seq 1 "$kills"); do
+  dotnet "$game" --headless --autoplay --seed "$((seed * 1000 + k))" --data-dir "$data" >/dev/null 2>&1 &
+  pid=$!
+  # 50 ms to 6 s: from the runtime still starting, through the first race (about 3 s, the code still
+  # being compiled), to a few stages in.
+  ms=$(( (RANDOM * 32768 + RANDOM) % 5950 + 50 ))
+  sleep "$(printf '%d.%03d' $((ms / 1000)) $((ms % 1000)))"
+  if kill -0 "$pid" 2>/dev/null; then kill -KILL "$pid"; else exited=$((exited + 1)); fi
+  wait "$pid" 2>/dev/null || true
+  [ -e "$data/settings.json.tmp" ] && midwrite=$((midwrite + 1))
+  if [ ! -e "$data/settings.json" ] && [ "$high" = 0 ]; then continue; fi  # killed before the first save
+  if ! line=$(dotnet "$check" kills --dir "$data"); then
+    echo "kill $k after $ms ms: $line"; failures=$((failures + 1)); continue
+  fi
+  read -r _ h _ p <<<"$line"
+  if [ "$h" -lt "$high" ] || [ "$p" -lt "$points" ]; then
+    echo "kill $k after $ms ms: went back from highestLevel $high points $points to $line"; failures=$((failures + 1))
+  fi
+  { [ "$h" -gt "$high" ] || [ "$p" -gt "$points" ]; } && forward=$((forward + 1))
+  high=$h points=$p
+done
+echo "$kills kills: $failures failures; last highestLevel $high, points $points; $forward runs moved progress on;"
+echo "  $midwrite kills left a half-written temp file beside a whole settings file; $exited runs had ended before their kill"
+echo "load average after: $(cut -d' ' -f1-3 /proc/loadavg)"
+[ "$failures" = 0 ] && [ "$exited" = 0 ]

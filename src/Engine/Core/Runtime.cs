@@ -25,6 +25,8 @@ public sealed class Runtime
     readonly Dictionary<Template, Stack<SceneObject>> _putAway = new();
     // A scene unload or the shutdown: every copy goes for good, reusable ones too.
     bool _removingForGood;
+    // An object was removed since the lists were last cleared of the dead.
+    bool _removedSinceCompact;
     readonly Dictionary<Type, HookMask> _hookCache = new();
     int _buildDepth;
     bool _inFrame;
@@ -485,6 +487,7 @@ public sealed class Runtime
         }
         for (int i = 0; i < components.Count; i++) components[i].Detach();
         obj.IsAlive = false;
+        _removedSinceCompact = true;
         obj.IsDestroyPending = true;
     }
 
@@ -525,10 +528,15 @@ public sealed class Runtime
 
     void Compact()
     {
-        _objects.RemoveAll(static o => !o.IsAlive);
-        _frameHooks.RemoveAll(static b => !b.IsAlive);
-        _stepHooks.RemoveAll(static b => !b.IsAlive);
-        _advancing.RemoveAll(static a => !a.IsLive);
+        // The lists hold thousands of entries in a race; most frames remove nothing from them.
+        if (_removedSinceCompact)
+        {
+            _removedSinceCompact = false;
+            _objects.RemoveAll(static o => !o.IsAlive);
+            _frameHooks.RemoveAll(static b => !b.IsAlive);
+            _stepHooks.RemoveAll(static b => !b.IsAlive);
+            _advancing.RemoveAll(static a => !a.IsLive);
+        }
         Routines.Compact();
     }
 

@@ -11,19 +11,8 @@ headless_frames=${2:-3000}
 dotnet build src/Tapline/Tapline.csproj -c Release -v quiet -nologo >/dev/null
 game=src/Tapline/bin/Release/net10.0/Tapline.dll
 work=$(mktemp -d /tmp/tapline-memory-XXXXXX)
-started=""
-if [ -z "${DISPLAY:-}" ]; then
-  for n in $(seq 90 119); do
-    [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] && continue
-    Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-    started=$!
-    for _ in $(seq 100); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.05; done
-    export DISPLAY=":$n"
-    break
-  done
-fi
-trap '[ -n "$started" ] && kill "$started" 2>/dev/null; rm -rf "$work"' EXIT
-export LIBGL_ALWAYS_SOFTWARE=1
+. bench/private-display.sh
+trap '[ -n "$private_display_pid" ] && kill "$private_display_pid" 2>/dev/null; rm -rf "$work"' EXIT
 echo "nproc $(nproc), load average before: $(cut -d' ' -f1-3 /proc/loadavg)"
 
 # A player at stage 100, past the terms and the tutorial.

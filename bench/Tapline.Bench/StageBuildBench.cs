@@ -60,7 +60,8 @@ public static class StageBuildBench
 
     static Result Once(int seed)
     {
-        ForgetSingleInstances();
+        // Each run is a fresh launch: the last run's single instances must not be taken for live ones.
+        FreshLaunch.Reset();
         string dir = Directory.CreateTempSubdirectory("tapline-stagebench-").FullName;
         try
         {
@@ -113,29 +114,6 @@ public static class StageBuildBench
     }
 
     static int CountObjects(Runtime runtime) => runtime.Objects.Count;
-
-    /// <summary>
-    /// Each run is a fresh launch: the single instances of the last run's world must not be taken
-    /// for live ones (a finished host leaves its objects as they were).
-    /// </summary>
-    static void ForgetSingleInstances()
-    {
-        LevelManager.Instance = null;
-        LevelManager.currentBackButtonState = BackButtonState.ShowExitGame;
-        Variables.Instance = null;
-        PlayerController.Instance = null;
-        TurningScript.Instance = null;
-        StreetSpawner.Instance = null;
-        MenuStreetSpawner.Instance = null;
-        AiSpawner.Instance = null;
-        CurvedWorldScript.Instance = null;
-        ProgressManager.Instance = null;
-        CanvasScript.Instance = null;
-        ShopMenuScript.Instance = null;
-        SoundManagerScr.Instance = null;
-        LogoScript.Instance = null;
-        PlayerAudioController.Instance = null;
-    }
 
     static double Median(List<double> values)
     {

@@ -138,22 +138,11 @@ public class AiController : Car
 
     // The glides of this car, made with it: a lane change in a race makes no new objects. Two at
     // once happen (a second block of the row seen during a glide); a third is made only if needed.
-    readonly List<TurningGlide> _glides = new(4);
+    readonly RoutineBodies<TurningGlide> _glides;
 
-    public AiController()
-    {
-        _glides.Add(new TurningGlide(this));
-        _glides.Add(new TurningGlide(this));
-    }
+    public AiController() => _glides = new(() => new TurningGlide(this), ready: 2);
 
-    IEnumerator<Wait> Turning(float targetX)
-    {
-        TurningGlide? glide = null;
-        for (int i = 0; i < _glides.Count && glide == null; i++)
-            if (!_glides[i].IsRunning) glide = _glides[i];
-        if (glide == null) _glides.Add(glide = new TurningGlide(this));
-        return glide.Toward(targetX);
-    }
+    IEnumerator<Wait> Turning(float targetX) => _glides.Idle().Toward(targetX);
 
     /// <summary>
     /// The lane glide: <c>isChangingLane</c> for <c>time_turn_ai</c> seconds, each frame closing a

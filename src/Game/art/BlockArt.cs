@@ -14,19 +14,10 @@ public static class BlockArt
 {
     public enum Anchor { Left, Middle, Right }
 
-    public static readonly Material Body = Neon("BlockBody", new Color(0.16f, 0.015f, 0.05f), new Color(1f, 0.12f, 0.38f), 1f);
-    public static readonly Material Hazard = Neon("BlockHazard", new Color(0.1f, 0.06f, 0f), new Color(1f, 0.78f, 0.1f), 0.8f);
+    public static readonly Material Body = SharedMaterials.Neon("BlockBody", new Color(0.16f, 0.015f, 0.05f), new Color(1f, 0.12f, 0.38f), 1f);
+    public static readonly Material Hazard = SharedMaterials.Neon("BlockHazard", new Color(0.1f, 0.06f, 0f), new Color(1f, 0.78f, 0.1f), 0.8f);
 
     public static readonly Material[] Materials = { Body, Hazard };
-
-    static Material Neon(string name, Color body, Color line, float glow)
-    {
-        var m = new Material(name, ShaderKind.Neon);
-        m.SetColor(Material.MainColor, body);
-        m.SetColor(Material.LineColor, line);
-        m.SetColor(Material.EmissionColor, line * glow);
-        return m;
-    }
 
     /// <summary>Left edge of the unit box in its own space.</summary>
     public static float MinX(Anchor a) => a switch { Anchor.Left => 0f, Anchor.Middle => -0.5f, _ => -1f };

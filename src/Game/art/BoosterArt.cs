@@ -16,20 +16,11 @@ public static class BoosterArt
     public const float Width = 6.4f;
     public const float Length = 6f;
 
-    public static readonly Material Plate = Neon("BoosterPlate", new Color(0.02f, 0.1f, 0.07f), new Color(0.15f, 1f, 0.55f), 0.8f);
-    public static readonly Material Arrows = Neon("BoosterArrows", new Color(0.05f, 0.2f, 0.1f), new Color(0.25f, 1f, 0.5f), 1.2f);
+    public static readonly Material Plate = SharedMaterials.Neon("BoosterPlate", new Color(0.02f, 0.1f, 0.07f), new Color(0.15f, 1f, 0.55f), 0.8f);
+    public static readonly Material Arrows = SharedMaterials.Neon("BoosterArrows", new Color(0.05f, 0.2f, 0.1f), new Color(0.25f, 1f, 0.5f), 1.2f);
     public static readonly Material Beam = CreateBeam();
 
     public static readonly Material[] Materials = { Plate, Arrows, Beam };
-
-    static Material Neon(string name, Color body, Color line, float glow)
-    {
-        var m = new Material(name, ShaderKind.Neon);
-        m.SetColor(Material.MainColor, body);
-        m.SetColor(Material.LineColor, line);
-        m.SetColor(Material.EmissionColor, line * glow);
-        return m;
-    }
 
     static Material CreateBeam()
     {

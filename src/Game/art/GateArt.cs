@@ -18,21 +18,12 @@ public static class GateArt
     public const float Height = 0.5f;
     public const float BannerLow = 0.3f;
 
-    public static readonly Material Pillars = Neon("GatePillars", new Color(0.12f, 0.02f, 0.12f), new Color(1f, 0.2f, 0.85f), 1f);
-    public static readonly Material Banner = Neon("GateBanner", new Color(0.03f, 0.02f, 0.08f), new Color(0.2f, 0.9f, 1f), 0.9f);
-    public static readonly Material Letters = Neon("GateLetters", new Color(0.2f, 0.15f, 0.05f), new Color(1f, 0.92f, 0.55f), 1.3f);
-    public static readonly Material Chequer = Neon("GateChequer", new Color(0.8f, 0.8f, 0.85f), new Color(0.95f, 0.95f, 1f), 0.5f);
+    public static readonly Material Pillars = SharedMaterials.Neon("GatePillars", new Color(0.12f, 0.02f, 0.12f), new Color(1f, 0.2f, 0.85f), 1f);
+    public static readonly Material Banner = SharedMaterials.Neon("GateBanner", new Color(0.03f, 0.02f, 0.08f), new Color(0.2f, 0.9f, 1f), 0.9f);
+    public static readonly Material Letters = SharedMaterials.Neon("GateLetters", new Color(0.2f, 0.15f, 0.05f), new Color(1f, 0.92f, 0.55f), 1.3f);
+    public static readonly Material Chequer = SharedMaterials.Neon("GateChequer", new Color(0.8f, 0.8f, 0.85f), new Color(0.95f, 0.95f, 1f), 0.5f);
 
     public static readonly Material[] Materials = { Pillars, Banner, Letters, Chequer };
-
-    static Material Neon(string name, Color body, Color line, float glow)
-    {
-        var m = new Material(name, ShaderKind.Neon);
-        m.SetColor(Material.MainColor, body);
-        m.SetColor(Material.LineColor, line);
-        m.SetColor(Material.EmissionColor, line * glow);
-        return m;
-    }
 
     static Mesh? _mesh;
 

@@ -11,21 +11,12 @@ namespace Tapline.Game;
 /// </summary>
 public static class OrnamentArt
 {
-    public static readonly Material Pink = Neon("OrnamentPink", new Color(0.12f, 0.02f, 0.1f), new Color(1f, 0.25f, 0.75f), 1f);
-    public static readonly Material Cyan = Neon("OrnamentCyan", new Color(0.02f, 0.1f, 0.12f), new Color(0.15f, 0.95f, 1f), 1f);
-    public static readonly Material Amber = Neon("OrnamentAmber", new Color(0.12f, 0.07f, 0.02f), new Color(1f, 0.62f, 0.1f), 0.55f);
+    public static readonly Material Pink = SharedMaterials.Neon("OrnamentPink", new Color(0.12f, 0.02f, 0.1f), new Color(1f, 0.25f, 0.75f), 1f);
+    public static readonly Material Cyan = SharedMaterials.Neon("OrnamentCyan", new Color(0.02f, 0.1f, 0.12f), new Color(0.15f, 0.95f, 1f), 1f);
+    public static readonly Material Amber = SharedMaterials.Neon("OrnamentAmber", new Color(0.12f, 0.07f, 0.02f), new Color(1f, 0.62f, 0.1f), 0.55f);
 
     /// <summary>Slots of every ornament mesh: 0 pink, 1 cyan, 2 amber.</summary>
     public static readonly Material[] Materials = { Pink, Cyan, Amber };
-
-    static Material Neon(string name, Color body, Color line, float glow)
-    {
-        var m = new Material(name, ShaderKind.Neon);
-        m.SetColor(Material.MainColor, body);
-        m.SetColor(Material.LineColor, line);
-        m.SetColor(Material.EmissionColor, line * glow);
-        return m;
-    }
 
     static Mesh[]? _meshes;
 

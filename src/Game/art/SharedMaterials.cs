@@ -23,4 +23,14 @@ public static class SharedMaterials
     public static readonly Material Sky = new("Sky", ShaderKind.Sky);
 
     public static IReadOnlyList<Material> Buildings { get; } = new[] { BuildingsA, BuildingsB, BuildingsC };
+
+    /// <summary>A neon material of fixed colours: a dark body, glowing lines, and the lines' glow at <paramref name="glow"/>.</summary>
+    public static Material Neon(string name, Color body, Color line, float glow)
+    {
+        var m = new Material(name, ShaderKind.Neon);
+        m.SetColor(Material.MainColor, body);
+        m.SetColor(Material.LineColor, line);
+        m.SetColor(Material.EmissionColor, line * glow);
+        return m;
+    }
 }

@@ -27,17 +27,8 @@ public static class StreetArt
 
     const int RoadSlot = 0, StripeSlot = 1, BarrierSlot = 2;
 
-    public static readonly Material Road = Neon("Road", new Color(0.03f, 0.025f, 0.06f), new Color(0.32f, 0.18f, 0.55f), 0.25f);
-    public static readonly Material FinishRoad = Neon("FinishRoad", new Color(0.07f, 0.03f, 0.06f), new Color(1f, 0.72f, 0.2f), 0.55f);
-
-    static Material Neon(string name, Color body, Color line, float glow)
-    {
-        var m = new Material(name, ShaderKind.Neon);
-        m.SetColor(Material.MainColor, body);
-        m.SetColor(Material.LineColor, line);
-        m.SetColor(Material.EmissionColor, line * glow);
-        return m;
-    }
+    public static readonly Material Road = SharedMaterials.Neon("Road", new Color(0.03f, 0.025f, 0.06f), new Color(0.32f, 0.18f, 0.55f), 0.25f);
+    public static readonly Material FinishRoad = SharedMaterials.Neon("FinishRoad", new Color(0.07f, 0.03f, 0.06f), new Color(1f, 0.72f, 0.2f), 0.55f);
 
     /// <summary>Road, stripes, barriers: the materials of every street mesh, one per slot (shared, never changed).</summary>
     public static readonly Material[] SegmentMaterials = { Road, SharedMaterials.Stripes, SharedMaterials.Barriers };

@@ -50,35 +50,18 @@ public class PlayerAudioController : Behaviour
 
     // The runs of the two boost routines, made with the car: a boost in a race makes no new objects.
     // A boost taken just after another overlaps the one before for a while, so there are two of each.
-    readonly List<PitchSweep> _pitchSweeps = new(4);
-    readonly List<FovSweep> _fovSweeps = new(4);
+    readonly RoutineBodies<PitchSweep> _pitchSweeps;
+    readonly RoutineBodies<FovSweep> _fovSweeps;
 
     public PlayerAudioController()
     {
-        for (int i = 0; i < 2; i++)
-        {
-            _pitchSweeps.Add(new PitchSweep(this));
-            _fovSweeps.Add(new FovSweep(this));
-        }
+        _pitchSweeps = new(() => new PitchSweep(this), ready: 2);
+        _fovSweeps = new(() => new FovSweep(this), ready: 2);
     }
 
-    IEnumerator<Wait> BoostSound(float dur)
-    {
-        PitchSweep? run = null;
-        for (int i = 0; i < _pitchSweeps.Count && run == null; i++)
-            if (!_pitchSweeps[i].IsRunning) run = _pitchSweeps[i];
-        if (run == null) _pitchSweeps.Add(run = new PitchSweep(this));
-        return run.Lasting(dur);
-    }
+    IEnumerator<Wait> BoostSound(float dur) => _pitchSweeps.Idle().Lasting(dur);
 
-    IEnumerator<Wait> CameraFov(float dur)
-    {
-        FovSweep? run = null;
-        for (int i = 0; i < _fovSweeps.Count && run == null; i++)
-            if (!_fovSweeps[i].IsRunning) run = _fovSweeps[i];
-        if (run == null) _fovSweeps.Add(run = new FovSweep(this));
-        return run.Lasting(dur);
-    }
+    IEnumerator<Wait> CameraFov(float dur) => _fovSweeps.Idle().Lasting(dur);
 
     /// <summary>The boost's whine: its pitch climbs for a third of the boost, holds a third, falls a third.</summary>
     sealed class PitchSweep : RoutineBody

@@ -61,24 +61,16 @@ public class CurvedWorldScript : Behaviour
 
     // The runs of the two routines, made with the script: the bends of a race make no new objects.
     // Glides can overlap (a new draw while the last glide goes on), and so can two started loops.
-    readonly List<DrawLoop> _loops = new(2);
-    readonly List<BendGlide> _glides = new(4);
+    readonly RoutineBodies<DrawLoop> _loops;
+    readonly RoutineBodies<BendGlide> _glides;
 
     public CurvedWorldScript()
     {
-        _loops.Add(new DrawLoop(this));
-        _glides.Add(new BendGlide(this));
-        _glides.Add(new BendGlide(this));
+        _loops = new(() => new DrawLoop(this), ready: 1);
+        _glides = new(() => new BendGlide(this), ready: 2);
     }
 
-    IEnumerator<Wait> RandomEveryTime()
-    {
-        DrawLoop? run = null;
-        for (int i = 0; i < _loops.Count && run == null; i++)
-            if (!_loops[i].IsRunning) run = _loops[i];
-        if (run == null) _loops.Add(run = new DrawLoop(this));
-        return run;
-    }
+    IEnumerator<Wait> RandomEveryTime() => _loops.Idle();
 
     /// <summary>A new bend now, then again every <c>roll_frequency</c> seconds, for as long as it runs.</summary>
     sealed class DrawLoop : RoutineBody
@@ -132,14 +124,7 @@ public class CurvedWorldScript : Behaviour
         return 0;
     }
 
-    IEnumerator<Wait> SmootchChange(float targetX, float targetY)
-    {
-        BendGlide? run = null;
-        for (int i = 0; i < _glides.Count && run == null; i++)
-            if (!_glides[i].IsRunning) run = _glides[i];
-        if (run == null) _glides.Add(run = new BendGlide(this));
-        return run.Toward(targetX, targetY);
-    }
+    IEnumerator<Wait> SmootchChange(float targetX, float targetY) => _glides.Idle().Toward(targetX, targetY);
 
     /// <summary>From the bend of its start to the drawn one, linearly over <c>curve_time</c> seconds.</summary>
     sealed class BendGlide : RoutineBody

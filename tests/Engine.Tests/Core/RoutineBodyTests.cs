@@ -120,4 +120,30 @@ public class RoutineBodyTests
         Assert.Equal(gone + 2, body.Stretches);
         Assert.False(body.IsRunning);
     }
+
+    [Fact]
+    public void A_set_of_bodies_hands_out_an_idle_one_and_grows_only_when_every_one_runs()
+    {
+        var (rt, host, _) = Fixture();
+        var bodies = new RoutineBodies<Countdown>(() => new Countdown(host), ready: 2);
+        var a = bodies.Idle();
+        Assert.Same(a, bodies.Idle()); // nothing runs yet: the first one again
+        host.StartRoutine(a.For(10));
+        var b = bodies.Idle();
+        Assert.NotSame(a, b);
+        host.StartRoutine(b.For(10));
+        var c = bodies.Idle();
+        Assert.Equal(3, bodies.Count);
+        Assert.NotSame(a, c);
+        Assert.NotSame(b, c);
+
+        // Overlapping runs go on side by side; once they end their bodies serve again.
+        host.StartRoutine(c.For(2));
+        Frames(rt, 12);
+        Assert.False(a.IsRunning || b.IsRunning || c.IsRunning);
+        Assert.Equal(10, a.Stretches);
+        Assert.Equal(10, b.Stretches);
+        Assert.Same(a, bodies.Idle());
+        Assert.Equal(3, bodies.Count);
+    }
 }

@@ -50,7 +50,7 @@ sealed class WindowDisplay : IDisposable
         }
         for (int n = 120; n < 160; n++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            if (!Free(n)) continue;
             var psi = new ProcessStartInfo(XvfbPath()!, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
@@ -72,12 +72,36 @@ sealed class WindowDisplay : IDisposable
         throw new InvalidOperationException("Xvfb did not start on any display from :120 to :159");
     }
 
+    /// <summary>
+    /// Whether display n can be ours: no server holds it. The files of a server that was killed stay
+    /// behind (a lock naming a dead process, its socket); they are cleared, as Xvfb would clear them.
+    /// </summary>
+    static bool Free(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
+        try
+        {
+            if (File.Exists(lockFile))
+            {
+                if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists($"/proc/{pid}")) return false;
+                File.Delete(lockFile);
+            }
+            if (File.Exists(socket)) File.Delete(socket);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     void StopXvfb()
     {
         if (_xvfb == null) return;
         try
         {
-            if (!_xvfb.HasExited)
+            // Asked to stop, Xvfb removes its lock and socket; killed outright it leaves them behind.
+            if (!_xvfb.HasExited && (Terminate(_xvfb.Id, 15) != 0 || !_xvfb.WaitForExit(5000)))
             {
                 _xvfb.Kill();
                 _xvfb.WaitForExit(5000);
@@ -87,6 +111,9 @@ sealed class WindowDisplay : IDisposable
         _xvfb.Dispose();
         _xvfb = null;
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    static extern int Terminate(int pid, int signal);
 
     public void Dispose() => StopXvfb();
 }

@@ -339,21 +339,22 @@ public sealed class LanePlanner
     }
 
     /// <summary>
-    /// What taking a booster at this speed is worth: the time the dash loses or gains against
-    /// driving on, and for the first dash of the race the tenth faster it leaves the car with.
+    /// What taking a booster here is worth: the time to the finish with the dash against the time
+    /// without it. The dash runs at its own pace and hands back 1.1 times the speed stored before
+    /// the first dash of the race (the speed now, when none is stored), and the car never goes
+    /// below its stage speed after it. So a first dash taken at full speed leaves the car a tenth
+    /// faster for the rest of the race, one taken while held behind an AI car leaves it no faster
+    /// at all, and a later one only costs the time the dash is slower than the car.
     /// </summary>
     float BoostWorth(float speed, float stored, float z)
     {
         var v = _v;
-        float pace = MathF.Max(speed, 1f);
-        float dashLoss = v.BoostDuration - v.BoostSkip / pace;
-        float worth = -SecondValue * dashLoss;
-        if (stored == 0)
-        {
-            float remaining = MathF.Max(0, RemainingSeconds(z, speed) - v.BoostDuration);
-            worth += SecondValue * remaining * (1 - 1 / 1.1f);
-        }
-        return worth;
+        float left = MathF.Max(0, v.FinishZ - z);
+        float onward = MathF.Max(speed, v.CarSpeed);
+        float after = MathF.Max(1.1f * (stored != 0 ? stored : speed), v.CarSpeed);
+        float without = left / onward;
+        float with = MathF.Min(left, v.BoostSkip) / (v.BoostSkip / v.BoostDuration) + MathF.Max(0, left - v.BoostSkip) / after;
+        return SecondValue * (without - with);
     }
 
     float RemainingSeconds(float z, float speed) => MathF.Max(0, _v.FinishZ - z) / MathF.Max(speed, 1f);

@@ -80,6 +80,20 @@ public class LanePlannerTests
     }
 
     [Fact]
+    public void SavesTheFirstDashForABoosterItCanTakeAtFullSpeed()
+    {
+        // The car would catch a slow AI car right on the booster of its lane: a dash taken while held
+        // behind it hands back only a tenth over the AI car's speed, below the car's own. The
+        // booster further on in the left lane, reached beside the AI car, leaves the car a tenth
+        // faster for the rest of the race.
+        var f = new PlannerFixture(speed: 220, lane: 1);
+        f.Rival(1, 109, 147);
+        f.Row(300, "aca");
+        f.Row(700, "caa");
+        Assert.Equal(0, f.Decide());
+    }
+
+    [Fact]
     public void WaitsToPassAnAiCarBeforeMovingIntoItsLane()
     {
         // The next wall is open on the left, far enough away; a slow AI car drives in that lane

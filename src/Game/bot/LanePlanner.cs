@@ -454,6 +454,9 @@ public sealed class LanePlanner
                     if (ghost || boosting) continue;
                     var row = v.Rows[_gateRow[g]];
                     if (InsideBlock(row, x) && (OverlapsAlong(zBefore, row.ZNear, row.ZFar, EndMargin) || OverlapsAlong(z, row.ZNear, row.ZFar, EndMargin))) return false;
+                    // Settling into a lane that one block covers from here to its centre: the car
+                    // stays inside that block until it meets the row, so the end is already known.
+                    if (target == lane && z - v.HalfLength - EndMargin < row.ZFar && InsideOneBlock(row, x, tx)) return false;
                     continue;
                 }
                 if ((watched & (1 << g)) == 0) continue;
@@ -498,6 +501,16 @@ public sealed class LanePlanner
 
     bool OverlapsAlong(float z, float near, float far, float margin) =>
         z + _v.HalfLength + margin > near && z - _v.HalfLength - margin < far;
+
+    /// <summary>Both x lie inside the same block (and so does everything between them).</summary>
+    bool InsideOneBlock(RowView row, float x, float x2)
+    {
+        float reach = _v.HalfWidth + SideMargin;
+        for (int b = 0; b < row.BlockCount; b++)
+            if (x + reach > row.BlockLeft[b] && x - reach < row.BlockRight[b]
+                && x2 + reach > row.BlockLeft[b] && x2 - reach < row.BlockRight[b]) return true;
+        return false;
+    }
 
     bool InsideBlock(RowView row, float x)
     {

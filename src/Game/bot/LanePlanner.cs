@@ -465,9 +465,12 @@ public sealed class LanePlanner
                 {
                     // A diamond to be taken on the way must be touched before it falls behind.
                     var pick = v.Pickups[p];
+                    float reach = v.HalfWidth + pick.HalfWidth - 0.3f;
                     bool along = OverlapsAlong(zBefore, pick.Z - pick.HalfDepth, pick.Z + pick.HalfDepth, 0);
-                    if (along && MathF.Abs(x - pick.X) < v.HalfWidth + pick.HalfWidth - 0.3f) watched &= ~(1 << g);
+                    if (along && MathF.Abs(x - pick.X) < reach) watched &= ~(1 << g);
                     else if (!along && zBefore - v.HalfLength > pick.Z + pick.HalfDepth) return false;
+                    // Settling on one side of it, the car never gets within reach: it will be missed.
+                    else if (target == lane && OnOneSide(x, tx, pick.X, reach)) return false;
                     continue;
                 }
                 // An AI car to be passed beside: no riding into its back on the way.
@@ -501,6 +504,13 @@ public sealed class LanePlanner
 
     bool OverlapsAlong(float z, float near, float far, float margin) =>
         z + _v.HalfLength + margin > near && z - _v.HalfLength - margin < far;
+
+    /// <summary>Both x lie at least <paramref name="reach"/> from <paramref name="centre"/>, on the same side (and so does everything between them).</summary>
+    static bool OnOneSide(float x, float x2, float centre, float reach)
+    {
+        float a = x - centre, b = x2 - centre;
+        return (a >= reach && b >= reach) || (a <= -reach && b <= -reach);
+    }
 
     /// <summary>Both x lie inside the same block (and so does everything between them).</summary>
     bool InsideOneBlock(RowView row, float x, float x2)

@@ -29,7 +29,15 @@ public sealed class HeadlessHost : IDisposable
     {
         _options = options ?? new HeadlessOptions();
         string dir = _options.DataDir ?? (_tempDir = Directory.CreateTempSubdirectory("tapline-").FullName);
-        Directory.CreateDirectory(dir);
+        try
+        {
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be made is one whose saves fail: the settings say so when they
+            // try, and the game plays on from memory, as it does in the window.
+        }
         DataDir = dir;
 
         Log.ToStderr = _options.EchoLog;

@@ -152,6 +152,26 @@ public class BadSettingsTests
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_keeps_the_game_running_from_memory()
+    {
+        string dir = NewDir();
+        try
+        {
+            // Its parent is a file, so the folder cannot be made (for root too).
+            File.WriteAllText(Path.Combine(dir, "file"), "");
+            string impossible = Path.Combine(dir, "file", "data");
+            using var host = Launch(impossible);
+            StartAndRace(host);
+            LevelManager.Instance!.GoToMainMenu();
+            host.Step(120);
+            Assert.Equal(0, host.Runtime.ErrorCount);
+            Assert.Contains(host.LogLines, l => l.Contains("could not be saved"));
+            Assert.Equal(1, Settings.GetInt("privacy", 0));
+        }
+        finally { Delete(dir); }
+    }
+
+    [Fact]
     public void A_data_folder_that_cannot_be_written_keeps_the_game_running_and_the_old_file()
     {
         string dir = NewDir();

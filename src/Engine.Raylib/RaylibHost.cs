@@ -13,6 +13,7 @@ public static class RaylibHost
 {
     public const int ExitOk = 0;
     public const int ExitNoDisplay = 3;
+    public const int ExitScreenshotFailed = 4;
 
     /// <summary>Where the last frame's time went (read it from <see cref="WindowOptions.FrameTimer"/>).</summary>
     public static FrameProfile LastFrame { get; internal set; }

@@ -35,6 +35,7 @@ sealed class WindowFrame : IDisposable
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         long frames = 0;
+        bool shotFailed = false;
         while (!WindowShouldClose() && !_runtime.QuitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -68,7 +69,7 @@ sealed class WindowFrame : IDisposable
             if (_options.ShowFps) DrawFps();
             if (split) GlFinish.Now();
             double t5 = clock.Elapsed.TotalSeconds;
-            if (lastFrame && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
+            if (lastFrame && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath)) shotFailed = true;
             EndDrawing();
             double t6 = clock.Elapsed.TotalSeconds;
             if (frames == 1) LogFirstFrame();
@@ -90,7 +91,7 @@ sealed class WindowFrame : IDisposable
             _options.FrameTimer?.Invoke(clock.Elapsed.TotalSeconds - now);
             if (lastFrame) break;
         }
-        return RaylibHost.ExitOk;
+        return shotFailed ? RaylibHost.ExitScreenshotFailed : RaylibHost.ExitOk;
     }
 
     /// <summary>How long the launch took, once, when the first frame is on the screen.</summary>
@@ -131,16 +132,25 @@ sealed class WindowFrame : IDisposable
         }
     }
 
-    static void SaveScreenshot(string path)
+    /// <summary>Save what is on the screen; false (and a line in the log) when the file cannot be written.</summary>
+    static bool SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var image = LoadImageFromScreen();
-        bool ok = ExportImage(image, path);
-        UnloadImage(image);
-        if (!ok) throw new IOException($"the screenshot {path} could not be written");
-        Log.Line($"Screenshot written: {path}");
+        bool ok;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = LoadImageFromScreen();
+            ok = ExportImage(image, path);
+            UnloadImage(image);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            ok = false;
+        }
+        Log.Line(ok ? $"Screenshot written: {path}" : $"Screenshot could not be written: {path}");
+        return ok;
     }
 
     public void Dispose()

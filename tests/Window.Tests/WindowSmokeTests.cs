@@ -94,6 +94,21 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(white > 100, $"only {white} near-white samples: no text drawn?");
     }
 
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_is_said_in_one_line_and_exits_with_4()
+    {
+        using var display = OpenDisplay();
+        // Under a file, so no folder can be made for it (for root too).
+        string file = Path.Combine(_dir, "file");
+        File.WriteAllText(file, "");
+        string shot = Path.Combine(file, "shot.png");
+        var r = RunAndReport(display.Display, "--scene", "bench", "--window", "200x200", "--frames", "5", "--fixed-step", "--screenshot", shot);
+
+        Assert.Equal(4, r.ExitCode);
+        Assert.Contains($"Screenshot could not be written: {shot}", r.Stderr + r.Stdout);
+        Assert.DoesNotContain(" at ", r.Stdout + r.Stderr); // no stack trace
+    }
+
     [LinuxTheory]
     [InlineData(false, "DISPLAY is not set")]
     [InlineData(true, "cannot be opened")]

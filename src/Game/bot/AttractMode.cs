@@ -60,8 +60,8 @@ public sealed class AttractMode : Behaviour
                 Log.Line("Demo: the player takes over");
                 if (_playerStore != null)
                 {
-                    Settings.Current = _playerStore;
-                    _playerStore = null;
+                    // The demo keeps its copy until the menu is on its way: a stage change it
+                    // started (its next stage behind the splash, say) still lands on the copy.
                     _backToMenu = true;
                     ReturnToMenu();
                 }
@@ -89,9 +89,11 @@ public sealed class AttractMode : Behaviour
         else _idle = 0;
     }
 
-    protected override void OnDestroyed()
+    // Closing the game mid-demo too: the player's own store is the one to keep.
+    protected override void OnDestroyed() => GiveBackProgress();
+
+    void GiveBackProgress()
     {
-        // Closing the game mid-demo: the player's own store is the one to keep.
         if (_playerStore != null) Settings.Current = _playerStore;
         _playerStore = null;
     }
@@ -108,10 +110,11 @@ public sealed class AttractMode : Behaviour
     void ReturnToMenu()
     {
         var lm = LevelManager.Instance;
-        if (lm == null || !lm.Object.IsAlive) { _backToMenu = false; return; }
+        if (lm == null || !lm.Object.IsAlive) { _backToMenu = false; GiveBackProgress(); return; }
         var splash = lm.splashScreenController;
         if (Object.Runtime.Scenes.IsLoading || (splash != null && splash.IsCovering)) return;
         _backToMenu = false;
+        GiveBackProgress();
         // The demo's stage points are not the player's to bank.
         lm.points = 0;
         Time.TimeScale = 1;

@@ -65,6 +65,47 @@ public class AttractModeTests
         Assert.False(attract.Running);
     }
 
+    [Theory]
+    [InlineData("enter")]
+    [InlineData("tap on next stage")]
+    [InlineData("tap while the demo's next stage loads")]
+    public void TheInputThatEndsTheDemoDoesNotActOnThePlayersProgress(string how)
+    {
+        // Stage 3 is past the tutorial: the demo goes straight to its race, and wins it.
+        using var game = new TestGame(new Dictionary<string, int> { ["points"] = 40, ["highestLevel"] = 3, ["currentLevel"] = 3, ["gameplays"] = 5 });
+        var attract = AttractMode.Install(startNow: false);
+        game.RunSeconds(AttractMode.IdleSeconds + 2);
+        Assert.True(attract.Running);
+        Assert.True(game.RunUntil(() => ScreenButtons.CanPress(ScreenButtons.Find(game.Flow.endScreenWin, "NextButton")), 60 * 60),
+            "the demo's race never showed its win screen");
+
+        // The player comes back just then; the same press would start the demo's next stage.
+        int loads = 0;
+        game.Runtime.Scenes.SceneLoaded += _ => loads++;
+        if (how == "enter") game.Host.PressSubmit();
+        else if (how == "tap while the demo's next stage loads")
+        {
+            // The autopilot presses the button itself; the player touches the screen behind the splash.
+            var splash = game.Flow.splashScreenController!;
+            Assert.True(game.RunUntil(() => splash.IsCovering, 60 * 10), "the demo never went on to its next stage");
+            game.Host.Tap(game.Runtime.Input.ScreenWidth * 0.5f, game.Runtime.Input.ScreenHeight * 0.5f);
+        }
+        else
+        {
+            var at = ScreenButtons.TouchPoint(ScreenButtons.Find(game.Flow.endScreenWin, "NextButton")!);
+            game.Host.Tap(at.X, at.Y);
+        }
+        Assert.True(game.RunUntil(() => game.Log.Contains("Demo: back to the main menu"), 60 * 20));
+        Assert.True(game.RunUntil(() => loads > 0 && !game.Runtime.Scenes.IsLoading && ScreenButtons.IsShown(game.Flow.pauseMenu), 60 * 20));
+        game.Step(30);
+
+        Assert.Same(game.Settings, Settings.Current);
+        Assert.Equal(5, game.Settings.GetInt("gameplays", 0));
+        Assert.Equal(40, game.Settings.GetInt("points", 0));
+        Assert.Equal(3, game.Settings.GetInt("highestLevel", 0));
+        Assert.Equal(3, LevelManager.CurrentLevel);
+    }
+
     [Fact]
     public void TheAutoplayOptionStartsTheDemoAtOnce()
     {

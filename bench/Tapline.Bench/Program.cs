@@ -4,12 +4,12 @@ using Tapline.Engine;
 using Tapline.Engine.Raylib;
 
 // Frame-cost benchmark of the window backend, and a small runner for the window smoke test.
-//   Tapline.Bench [--scene bench|race|game|bare] [--stage N] [--window WxH] [--frames N] [--warmup N] [--screenshot FILE] [--vsync] [--fps] [--log-input] [--fixed-step] [--scale S] [--split]
+//   Tapline.Bench [--scene bench|race|game|bare] [--stage N] [--window WxH] [--fullscreen] [--frames N] [--warmup N] [--screenshot FILE] [--vsync] [--fps] [--log-input] [--fixed-step] [--scale S] [--split]
 // --fixed-step feeds every frame 1/60 s instead of the real time, so a screenshot shows the same moment each run.
 string scene = "bench";
 int width = 540, height = 960, frames = 900, warmup = 120;
 string? screenshot = null;
-bool vsync = false, fps = false, logInput = false, split = false;
+bool vsync = false, fps = false, logInput = false, split = false, fullscreen = false;
 double? fixedStep = null;
 float renderScale = 1f;
 for (int i = 0; i < args.Length; i++)
@@ -29,6 +29,7 @@ for (int i = 0; i < args.Length; i++)
         case "--warmup": warmup = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--screenshot": screenshot = Next(); break;
         case "--vsync": vsync = true; break;
+        case "--fullscreen": fullscreen = true; break;
         case "--fps": fps = true; break;
         case "--log-input": logInput = true; break;
         case "--fixed-step": fixedStep = 1.0 / 60.0; break;
@@ -77,6 +78,7 @@ var options = new WindowOptions
     Frames = frames,
     ScreenshotPath = screenshot,
     VSync = vsync,
+    Fullscreen = fullscreen,
     ShowFps = fps,
     ExactSize = true,
     FixedFrameDuration = fixedStep,

@@ -76,7 +76,7 @@ public static class RaylibHost
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         SetWindowMinSize(180, 180);
         if (!options.ExactSize) FitToMonitor(options.Width, options.Height);
-        if (options.Fullscreen) ToggleFullscreen();
+        if (options.Fullscreen) Fullscreen.Set(true);
         return true;
     }
 

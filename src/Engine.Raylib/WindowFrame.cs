@@ -25,7 +25,7 @@ sealed class WindowFrame : IDisposable
         _audio = new AudioBridge();
         _ui = new UiDrawing();
         if (options.Mute) runtime.Audio.Muted = true;
-        runtime.FullscreenRequested = IsWindowFullscreen();
+        runtime.FullscreenRequested = Fullscreen.IsOn;
     }
 
     public SceneRenderer Scene => _scene;
@@ -47,7 +47,7 @@ sealed class WindowFrame : IDisposable
             if (_input.ToggleFullscreenPressed) _runtime.FullscreenRequested = !_runtime.FullscreenRequested;
             if (_input.MutePressed) _runtime.Audio.Muted = !_runtime.Audio.Muted;
             _runtime.Frame(dt);
-            if (_runtime.FullscreenRequested != IsWindowFullscreen()) ToggleFullscreen();
+            Fullscreen.Set(_runtime.FullscreenRequested);
             _audio.Sync(_runtime.Audio);
             double t1 = clock.Elapsed.TotalSeconds;
 

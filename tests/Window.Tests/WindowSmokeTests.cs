@@ -95,6 +95,33 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [WindowFact]
+    public void In_fullscreen_the_game_and_its_screens_fill_the_monitor()
+    {
+        using var display = OpenDisplay();
+        string shot = Path.Combine(_dir, "fullscreen.png");
+        // A first launch: the terms screen is up over the main menu after six seconds.
+        var r = RunAndReport(display.Display, "--scene", "game", "--window", "540x960", "--fullscreen", "--fixed-step", "--frames", "360", "--warmup", "10", "--screenshot", shot);
+
+        Assert.Equal(0, r.ExitCode);
+        var img = PngImage.Load(shot);
+        _out.WriteLine($"{img.Width}x{img.Height}");
+        Assert.NotEqual((540, 960), (img.Width, img.Height));
+        // The screen's white text (title, message, captions) sits about the middle, not in a corner.
+        long sumX = 0, sumY = 0, count = 0;
+        for (int y = 0; y < img.Height; y += 2)
+            for (int x = 0; x < img.Width; x += 2)
+            {
+                var (cr, cg, cb) = img[x, y];
+                if (Math.Min(cr, Math.Min(cg, cb)) > 200) { sumX += x; sumY += y; count++; }
+            }
+        Assert.True(count > 100, $"only {count} near-white samples: no text drawn?");
+        double mx = (double)sumX / count / img.Width, my = (double)sumY / count / img.Height;
+        _out.WriteLine($"white text centred at {mx:0.00}, {my:0.00} of the screen");
+        Assert.InRange(mx, 0.4, 0.6);
+        Assert.InRange(my, 0.25, 0.75);
+    }
+
+    [WindowFact]
     public void A_screenshot_that_cannot_be_written_is_said_in_one_line_and_exits_with_4()
     {
         using var display = OpenDisplay();

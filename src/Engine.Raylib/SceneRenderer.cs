@@ -21,9 +21,12 @@ sealed class SceneRenderer : IDisposable
     readonly ShaderProgram _sky;
     readonly Batcher _batcher = new();
     readonly ParticleRenderer _particles;
-    readonly Dictionary<Mesh, MeshUpload> _meshes = new(ReferenceEqualityComparer.Instance);
+    // Sized for a whole stage's meshes, so that a race never grows them (see UploadOf).
+    readonly Dictionary<Mesh, MeshUpload> _meshes = new(512, ReferenceEqualityComparer.Instance);
+    const int SpareUploads = 64;
+    readonly Stack<MeshUpload> _spareUploads = new(SpareUploads);
     readonly List<(MeshRenderer r, Matrix4x4 world)> _singles = new();
-    readonly List<(float dist, Batch batch)> _visible = new();
+    readonly List<(float dist, Batch batch)> _visible = new(1024);
     readonly Dictionary<Material, int> _materialRank = new(ReferenceEqualityComparer.Instance);
     GpuVertex[] _scratchVertices = new GpuVertex[1024];
     ushort[] _scratchIndices = new ushort[2048];
@@ -43,6 +46,7 @@ sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _programs = new[] { new WorldProgram(ShaderKind.Neon), new WorldProgram(ShaderKind.Unlit), new WorldProgram(ShaderKind.Additive) };
+        for (int i = 0; i < SpareUploads; i++) _spareUploads.Push(new MeshUpload());
         _sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _particles = new ParticleRenderer();
         _sRight = _sky.Loc("uRight");
@@ -248,7 +252,9 @@ sealed class SceneRenderer : IDisposable
 
     MeshUpload UploadOf(Mesh mesh, long frame)
     {
-        if (!_meshes.TryGetValue(mesh, out var up)) _meshes[mesh] = up = new MeshUpload();
+        // A mesh drawn for the first time (or again after its copy was freed) takes a spare record:
+        // the objects that come and go in a race cost nothing.
+        if (!_meshes.TryGetValue(mesh, out var up)) _meshes[mesh] = up = _spareUploads.Count > 0 ? _spareUploads.Pop() : new MeshUpload();
         up.LastUsed = frame;
         if (up.Version != mesh.Version)
         {
@@ -272,7 +278,7 @@ sealed class SceneRenderer : IDisposable
     }
 
     // Meshes not drawn on their own for a while (their objects now sit in batches, or are gone) free their GPU copy.
-    readonly List<Mesh> _evict = new();
+    readonly List<Mesh> _evict = new(256);
 
     void EvictUnusedMeshes(long frame)
     {
@@ -282,8 +288,11 @@ sealed class SceneRenderer : IDisposable
             if (frame - up.LastUsed > 600) _evict.Add(mesh);
         for (int i = 0; i < _evict.Count; i++)
         {
-            _meshes[_evict[i]].Buffer.Dispose();
+            var up = _meshes[_evict[i]];
+            up.Buffer.Dispose();
+            up.Version = -1;
             _meshes.Remove(_evict[i]);
+            _spareUploads.Push(up);
         }
     }
 

@@ -517,8 +517,7 @@ public sealed class LanePlanner
     {
         float reach = _v.HalfWidth + SideMargin;
         for (int b = 0; b < row.BlockCount; b++)
-            if (x + reach > row.BlockLeft[b] && x - reach < row.BlockRight[b]
-                && x2 + reach > row.BlockLeft[b] && x2 - reach < row.BlockRight[b]) return true;
+            if (InBlock(row, b, x, reach) && InBlock(row, b, x2, reach)) return true;
         return false;
     }
 
@@ -526,7 +525,9 @@ public sealed class LanePlanner
     {
         float reach = _v.HalfWidth + SideMargin;
         for (int b = 0; b < row.BlockCount; b++)
-            if (x + reach > row.BlockLeft[b] && x - reach < row.BlockRight[b]) return true;
+            if (InBlock(row, b, x, reach)) return true;
         return false;
     }
+
+    static bool InBlock(RowView row, int b, float x, float reach) => x + reach > row.BlockLeft[b] && x - reach < row.BlockRight[b];
 }

@@ -34,10 +34,8 @@ public static class TutorialHint
         var arrow = UiKit.Icon(half.Transform, "Arrow", IconKind.ArrowRight, UiKit.Center, new Vector2(0, -230), 150, UiKit.White);
         UiKit.Heading(half.Transform, "Tap", "TAP", 120, UiKit.White, UiKit.Center, new Vector2(0, 150), new Vector2(440, 150));
         // The caption sits on a dark plate: the horizon's glow behind it is as bright as its own colour.
-        var plate = UiKit.Node("CaptionPlate", half.Transform).Place(UiKit.Center, new Vector2(0, 50), new Vector2(400, 66)).Object.AddComponent<Image>();
-        plate.Picture = Picture.RoundedRect("tutorial-caption", cornerRadius: 33, fillAlpha: 1f);
-        plate.Color = UiKit.Dim;
-        plate.RaycastTarget = false;
+        UiKit.Block(half.Transform, "CaptionPlate", UiKit.Center, new Vector2(0, 50), new Vector2(400, 66), UiKit.Dim).Picture =
+            Picture.RoundedRect("tutorial-caption", cornerRadius: 33, fillAlpha: 1f);
         var caption = UiKit.Label(half.Transform, "Caption", "", 44, UiKit.Cyan, UiKit.Center, new Vector2(0, 50), new Vector2(500, 60),
             glow: 0.5f);
 

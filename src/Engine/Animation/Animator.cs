@@ -78,6 +78,9 @@ public sealed class Animator : Component, IAdvancing
     public void Stop() => IsPlaying = false;
 
     bool IAdvancing.IsLive => IsAlive;
+    SceneObject IAdvancing.Holder => Object;
+    // Its clips fire events into the game: a frozen scene's animators wait.
+    bool IAdvancing.PlaysWhenFrozen => false;
 
     void IAdvancing.Advance(float scaledDelta, float realDelta) => Advance(scaledDelta, realDelta);
 

@@ -52,6 +52,16 @@ public sealed class AudioSystem
         s.AudioIndex = -1;
     }
 
+    /// <summary>A frozen scene falls silent; a sound that plays once still plays out.</summary>
+    internal void StopLoopsOfScene()
+    {
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            var s = _sources[i];
+            if (s.Loop && s.IsPlaying && s.Object.Scene != null) s.Stop();
+        }
+    }
+
     internal void EndFrame()
     {
         float dt = _clock.UnscaledDeltaTime;

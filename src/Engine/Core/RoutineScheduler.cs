@@ -157,7 +157,7 @@ public sealed class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             var r = _routines[i];
-            if (r.IsRunning && r.Waiting == WaitKind.PhysicsStep && r.QueuedStep < step) Advance(r);
+            if (r.IsRunning && r.Waiting == WaitKind.PhysicsStep && r.QueuedStep < step && !_runtime.IsFrozen(r.Owner.Object)) Advance(r);
         }
     }
 
@@ -171,7 +171,7 @@ public sealed class RoutineScheduler
         {
             var r = _routines[i];
             // A routine that waited in this very frame waits for the next one, whatever the wait.
-            if (!r.IsRunning || r.QueuedFrame >= frame) continue;
+            if (!r.IsRunning || r.QueuedFrame >= frame || _runtime.IsFrozen(r.Owner.Object)) continue;
             bool due = r.Waiting switch
             {
                 WaitKind.Frame => true,
@@ -186,7 +186,7 @@ public sealed class RoutineScheduler
         for (int i = 0; i < callCount; i++)
         {
             var c = _calls[i];
-            if (c.Done || clock.ScaledTime + Clock.TimeTolerance < c.DueAt) continue;
+            if (c.Done || clock.ScaledTime + Clock.TimeTolerance < c.DueAt || _runtime.IsFrozen(c.Owner.Object)) continue;
             c.Done = true;
             _calls[i] = c;
             if (!c.Owner.IsAlive) continue;

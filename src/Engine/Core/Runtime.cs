@@ -112,7 +112,7 @@ public sealed class Runtime
             for (int i = 0; i < count; i++)
             {
                 var b = _frameHooks[i];
-                if (!b.Started || b.Object.IsDestroyPending || !b.IsActiveAndEnabled) continue;
+                if (!b.Started || b.Object.IsDestroyPending || !b.IsActiveAndEnabled || IsFrozen(b.Object)) continue;
                 try { b.OnFrame(); }
                 catch (Exception e) when (!StrictErrors) { Report(b, "OnFrame", e); }
             }
@@ -126,6 +126,7 @@ public sealed class Runtime
             for (int i = 0; i < adv; i++)
             {
                 var a = _advancing[i];
+                if (!a.PlaysWhenFrozen && IsFrozen(a.Holder)) continue;
                 try { a.Advance(dt, real); }
                 catch (Exception e) when (!StrictErrors) { Report(a, "Advance", e); }
             }
@@ -155,13 +156,14 @@ public sealed class Runtime
             for (int i = 0; i < count; i++)
             {
                 var b = _stepHooks[i];
-                if (!b.Started || b.Object.IsDestroyPending || !b.IsActiveAndEnabled) continue;
+                if (!b.Started || b.Object.IsDestroyPending || !b.IsActiveAndEnabled || IsFrozen(b.Object)) continue;
                 try { b.OnPhysicsStep(); }
                 catch (Exception e) when (!StrictErrors) { Report(b, "OnPhysicsStep", e); }
             }
-            Physics.Step(Clock.FixedDeltaTime);
+            bool frozen = Scenes.ActiveFrozen;
+            if (!frozen) Physics.Step(Clock.FixedDeltaTime);
             Clock.AdvanceStep();
-            Physics.DispatchEvents();
+            if (!frozen) Physics.DispatchEvents();
             Routines.AfterPhysicsStep();
         }
         finally
@@ -185,6 +187,9 @@ public sealed class Runtime
         }
         _pendingStart.RemoveAll(static b => b.Started || !b.IsAlive);
     }
+
+    /// <summary>The object belongs to the active scene while that stands frozen (kept objects never do).</summary>
+    internal bool IsFrozen(SceneObject obj) => Scenes.ActiveFrozen && obj.Scene != null;
 
     // ---------------------------------------------------------------- creation
 
@@ -600,5 +605,8 @@ internal interface IAdvancing
 {
     void Advance(float scaledDelta, float realDelta);
     bool IsLive { get; }
+    SceneObject Holder { get; }
+    /// <summary>Goes on in a frozen scene: only looks, never calls into the game.</summary>
+    bool PlaysWhenFrozen { get; }
 }
 

@@ -150,6 +150,8 @@ public sealed class ParticleEffect : Component, IAdvancing
     // ---------------------------------------------------------------- simulation
 
     bool IAdvancing.IsLive => IsAlive;
+    SceneObject IAdvancing.Holder => Object;
+    bool IAdvancing.PlaysWhenFrozen => true;
 
     internal override void Attached()
     {

@@ -46,6 +46,23 @@ public sealed class SceneManager
 
     public bool IsLoading => _pending != null;
 
+    /// <summary>The active scene stands still until the next load replaces it (<see cref="FreezeActive"/>).</summary>
+    public bool ActiveFrozen { get; private set; }
+
+    /// <summary>
+    /// Stop the active scene where it stands until the next load replaces it: its objects get no
+    /// frame or physics hooks, their routines, delayed calls and animators wait, the physics world
+    /// does not step and reports nothing, and their looping sounds stop. Particles still play out
+    /// (they only look), and objects kept across loads go on as before: the screens, and the cover
+    /// that hides the change. Kept objects carry no bodies, so the world can stand still whole.
+    /// </summary>
+    public void FreezeActive()
+    {
+        if (ActiveFrozen) return;
+        ActiveFrozen = true;
+        _runtime.Audio.StopLoopsOfScene();
+    }
+
     SceneLoad Request(string name, long readyAt)
     {
         var scene = Find(name) ?? throw new ArgumentException($"no scene named {name}", nameof(name));
@@ -60,6 +77,7 @@ public sealed class SceneManager
         var load = _pending;
         _pending = null;
         _runtime.UnloadSceneObjects();
+        ActiveFrozen = false;
         ActiveScene = load.Scene;
         _runtime.BeginBuild();
         try

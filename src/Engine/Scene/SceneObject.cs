@@ -141,15 +141,22 @@ public sealed class SceneObject
     public void KeepAcrossLoads()
     {
         if (Transform.Parent != null) Transform.SetParent(null);
-        Scene = null;
+        SetSceneOfTree(null);
     }
 
     public bool IsKeptAcrossLoads => Scene == null && Transform.Parent == null;
 
     internal void OnParentChanged()
     {
-        // A child follows its root's scene membership.
-        Scene = Transform.Root.Object.Scene;
+        // A child follows its root's scene membership, and so does everything under it.
+        SetSceneOfTree(Transform.Root.Object.Scene);
+    }
+
+    void SetSceneOfTree(Scene? scene)
+    {
+        Scene = scene;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Object.SetSceneOfTree(scene);
     }
 
     internal void RemoveComponent(Component c) => _components.Remove(c);

@@ -16,7 +16,7 @@ public sealed class Button : Component
 
     public bool Interactable { get; set; } = true;
 
-    /// <summary>The button Enter goes to first when nothing has the focus (a screen's main action).</summary>
+    /// <summary>The button Enter presses when nothing has the focus (a screen's main action).</summary>
     public bool IsDefault { get; set; }
 
     public ButtonLook Normal { get; set; } = new(Color.White);

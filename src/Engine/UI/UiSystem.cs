@@ -384,10 +384,13 @@ public sealed class UiSystem
         int next;
         if (input.FocusPreviousPressed && !input.FocusNextPressed) next = at < 0 ? n - 1 : (at - 1 + n) % n;
         else if (input.FocusNextPressed) next = at < 0 ? 0 : (at + 1) % n;
-        else next = DefaultIndex(); // Enter with nothing focused: focus the screen's main button, click on the next press
+        else next = DefaultIndex();
         Focused = _focusBuffer[next].Button;
         FocusVisible = true;
         _focusBuffer.Clear();
+        // Enter with nothing focused presses the screen's main button at once; a screen without
+        // one only shows where the focus starts.
+        if (input.SubmitPressed && Focused.IsDefault) Focused.Click();
     }
 
     /// <summary>The first default button among the candidates, or else the first one.</summary>

@@ -167,6 +167,8 @@ public partial class LevelManager
 
     public void Lose()
     {
+        // A lost race stays lost: the wreck must not roll on into the finish gate.
+        LeaveRace();
         SwitchBackButtonStateToShowAreYouSureDead();
         SwitchInGameplayPauseButton(true);
         SwitchReviveAdScreen(false);
@@ -180,7 +182,7 @@ public partial class LevelManager
         time = 3;
         if (PlayerController.Instance.Alive()) PlayerController.Instance!.PosCar();
         SwitchCountingScreen(true);
-        StartRoutine(Count());
+        _countdown = StartRoutine(Count());
     }
 
     IEnumerator<Wait> Count()
@@ -203,6 +205,30 @@ public partial class LevelManager
         int shown = (int)MathF.Round(seconds, MidpointRounding.ToEven);
         SetText(countingTxt, shown);
     }
+
+    /// <summary>
+    /// The race on screen is over for good: it was lost, or a scene change is leaving it. From here
+    /// on nothing of it acts: its world stands still until the next load replaces it, and the
+    /// flow's own calls that belong to it are called off (the end-request screen still to come,
+    /// the countdowns, the tutorial, a stage start still pending, the revive offer). Only the
+    /// outcome that ended it and the scene change's banking touch the progress.
+    /// </summary>
+    public void LeaveRace()
+    {
+        isPaused = true;
+        Object.Runtime.Scenes.FreezeActive();
+        CancelInvoke(RequestUI);
+        CancelInvoke(StartLeftSide);
+        CancelInvoke(StartLevel);
+        StopRoutine(_countdown);
+        StopRoutine(_resumeCountdown);
+        SwitchCountingScreen(false);
+        SwitchReviveAdScreen(false);
+        RightActive = LeftActive = tutorialBool = false;
+        tutorialImg?.SetActive(false);
+    }
+
+    Routine? _countdown, _resumeCountdown;
 
     public void StartWholeGameAfterRevive()
     {

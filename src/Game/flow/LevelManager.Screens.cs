@@ -96,7 +96,7 @@ public partial class LevelManager
         SwitchCountingScreen(true);
         SwitchBackButtonStateToDoNothing();
         SwitchGameplayPauseMenuScreen(false);
-        StartRoutine(CountResume());
+        _resumeCountdown = StartRoutine(CountResume());
     }
 
     IEnumerator<Wait> CountResume()

@@ -25,6 +25,7 @@ public partial class LevelManager
     /// <summary>Cover the screen and bank the stage's points; the caller waits until the cover is complete.</summary>
     IEnumerator<Wait> CoverAndBank()
     {
+        LeaveRace();
         var splash = splashScreenController;
         if (splash != null)
         {

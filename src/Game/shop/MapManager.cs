@@ -136,6 +136,7 @@ public class MapManager : Behaviour
 
     IEnumerator<Wait> StartLevelWithSplashScreen()
     {
+        LevelManager.Instance?.LeaveRace();
         var splash = LevelManager.Instance?.splashScreenController;
         if (splash != null)
         {

@@ -73,7 +73,8 @@ public class ShopMenuScript : Behaviour
     public void Refresh()
     {
         number = CurrentSkin;
-        colorNumber = Settings.GetInt("colorNumber", colorNumber);
+        // What is in use, never a colour only browsed: with no colour stored yet that is the first.
+        colorNumber = Settings.GetInt("colorNumber", 1);
         SwitchCurrentSkin(number);
     }
 

@@ -46,21 +46,22 @@ public class FocusTests
     }
 
     [Fact]
-    public void With_no_focus_Enter_goes_to_the_default_button_and_the_walk_goes_on_from_there()
+    public void With_no_focus_Enter_presses_the_default_button_at_once_and_the_walk_goes_on_from_there()
     {
         var (f, _, _, map, exit) = Menu();
         map.IsDefault = true;
         Submit(f);
         Assert.Same(map, f.Rt.Ui.Focused);
-        Assert.Empty(f.Clicks);
+        Assert.Equal(new[] { "map" }, f.Clicks);
         Next(f);
         Assert.Same(exit, f.Rt.Ui.Focused);
-        // A default that cannot be reached now leaves Enter to the first button.
+        // A default that cannot be reached now: Enter only shows the focus on the first button.
         f.Rt.Ui.SetFocus(null);
         map.Interactable = false;
         Submit(f);
         Assert.NotSame(map, f.Rt.Ui.Focused);
         Assert.Equal("play", f.Rt.Ui.Focused!.Object.Name);
+        Assert.Single(f.Clicks);
     }
 
     [Fact]

@@ -29,6 +29,7 @@ public sealed class FlowGame : IDisposable
     public BackButtonState State => LevelManager.currentBackButtonState;
 
     public void Step(int frames = 1) => Game.Step(frames);
+    public void RunSeconds(double seconds) => Game.RunSeconds(seconds);
     public bool RunUntil(Func<bool> condition, int maxFrames = 60 * 60) => Game.RunUntil(condition, maxFrames);
     public void Back() { Game.Host.PressBack(); Game.Step(); }
 
@@ -66,14 +67,19 @@ public sealed class FlowGame : IDisposable
     /// </summary>
     public void CrashIntoBlock()
     {
+        PlaceBlockAhead();
+        Assert.True(RunUntil(() => Flow.isPaused || Shown(Flow.endScreenLose), 120), "the car never hit the block");
+    }
+
+    /// <summary>A solid block in the car's lane, a few physics steps ahead of it.</summary>
+    public void PlaceBlockAhead()
+    {
         var car = Game.Player;
         var p = car.Transform.Position;
         var block = new SceneObject("TestBlock") { Layer = GameLayers.Obstacle };
         block.Transform.Position = new Vector3(p.X, 1.5f, p.Z + 12);
         block.AddComponent<BoxCollider>().Size = new Vector3(8, 3, 2);
         block.AddComponent<Obstacle>();
-        // A first crash stops the race; a later one goes to the game-over screen and leaves the flag alone.
-        Assert.True(RunUntil(() => Flow.isPaused || Shown(Flow.endScreenLose), 120), "the car never hit the block");
     }
 
     /// <summary>
@@ -82,13 +88,30 @@ public sealed class FlowGame : IDisposable
     /// </summary>
     public void FinishInPlace(int place)
     {
+        CarryToGate(place);
+        Assert.True(RunUntil(() => Flow.isPaused, 300), "the car never crossed the finish");
+    }
+
+    /// <summary>The car a few physics steps before the finish gate, in <paramref name="place"/>.</summary>
+    public void CarryToGate(int place)
+    {
         var gate = Game.Host.Find<winTriggerScript>();
         Assert.NotNull(gate);
         var car = Game.Player;
         var p = car.Transform.Position;
         car.Transform.Position = new Vector3(p.X, p.Y, gate!.Transform.Position.Z - 15);
         car.currentPlace = place;
-        Assert.True(RunUntil(() => Flow.isPaused, 300), "the car never crossed the finish");
+    }
+
+    /// <summary>Press the controls of a path such as "GameplayPauseMenu/RetryButton+AreYouSureInGame/Confirm", in turn.</summary>
+    public void Press(string controls)
+    {
+        var canvas = CanvasScript.Instance!.Object;
+        foreach (var path in controls.Split('+'))
+        {
+            var parts = path.Split('/');
+            Click(canvas.Transform.FindDeep(parts[0])!.Object, parts[1]);
+        }
     }
 
     /// <summary>Run until "Main" has loaded again; returns the frames it took.</summary>

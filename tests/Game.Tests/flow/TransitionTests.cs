@@ -38,12 +38,7 @@ public class TransitionTests
             case "behind": g.FinishInPlace(2); g.Step(30); break;
             case "pause": g.Back(); break;
         }
-        var canvas = CanvasScript.Instance!.Object;
-        foreach (var path in controls.Split('+'))
-        {
-            var parts = path.Split('/');
-            g.Click(canvas.Transform.FindDeep(parts[0])!.Object, parts[1]);
-        }
+        g.Press(controls);
         Assert.True(g.Splash.IsCovering, "the splash covers from the click on");
         g.CompleteTransition();
 

@@ -253,4 +253,30 @@ public class ShopTests
         Assert.Equal(CarModels.All.Count, g.Shop.models.Count);
         for (int i = 0; i < CarModels.All.Count; i++) Assert.Same(CarModels.All[i], g.Shop.models[i]);
     }
+
+    [Theory]
+    [InlineData(false)] // a fresh install: no colour stored yet
+    [InlineData(true)]  // a colour in use
+    public void A_colour_only_browsed_never_comes_back_after_a_load_or_when_the_shop_opens_again(bool stored)
+    {
+        using var g = new Garage(stored ? new Dictionary<string, int> { ["colorNumber"] = 4 } : null);
+        int inUse = stored ? 4 : 1;
+        g.Tap("ColorButton");
+        g.Tap("ColorButton");
+        Assert.NotEqual(Garage.Palette(1, inUse), g.ModelColor);
+        g.Tap("CloseButton");
+        Assert.Equal(Garage.Palette(1, inUse), g.ModelColor);
+
+        var oldCar = g.Game.Player;
+        g.Game.Flow.GoToMainMenu();
+        Assert.True(g.Game.RunUntil(() => PlayerController.Instance != null && PlayerController.Instance != oldCar, 600));
+        g.Game.Step(2);
+        Assert.Equal(Garage.Palette(1, inUse), g.ModelColor);
+
+        Assert.True(g.Game.RunUntil(() => !g.Game.Flow.splashScreenController!.IsCovering, 600));
+        g.Game.Click(g.Game.Flow.pauseMenu, "ShopButton");
+        Assert.Equal(inUse, g.Shop.colorNumber);
+        Assert.Equal(Garage.Palette(1, inUse), g.ModelColor);
+        Assert.Equal(stored ? 4 : 0, g.Keys.GetInt("colorNumber", 0));
+    }
 }

@@ -40,7 +40,7 @@ public static class EndRequestScreen
         lm.skipLevelButtonCover = cover.Object;
 
         UiKit.Button(root, "RetryButton", "RETRY", lm.ReloadLevel, UiKit.Bottom, new Vector2(0, 400), new Vector2(560, 150),
-            UiKit.Magenta, 72);
+            UiKit.Magenta, 72).IsDefault = true;
         UiKit.Button(root, "MainMenuButton", "MAIN MENU", lm.GoToMainMenu, UiKit.Bottom, new Vector2(0, 220), new Vector2(520, 130),
             UiKit.Cyan, 60);
 

@@ -59,6 +59,7 @@ public static class MapScreen
 
         PictureFont.BigNumber(column.Transform, "Title", UiKit.Top, new Vector2(0, -130), 88, UiKit.Cyan, "CITY MAP", characters: "ACIMPTY ");
         var close = UiKit.IconButton(column.Transform, "Close", IconKind.Close, Nothing, UiKit.TopRight, new Vector2(-96, -110), 120, UiKit.Magenta);
+        close.IsDefault = true;
         UiKit.Label(column.Transform, "DistrictsCaption", "DISTRICTS", 46, Caption, UiKit.TopLeft,
             new Vector2(DistrictColumnLeft + DistrictColumnWidth / 2, -255), new Vector2(DistrictColumnWidth, 60), glow: 0.4f).RectTransform.Pivot = UiKit.Center;
         UiKit.Label(column.Transform, "StagesCaption", "STAGES", 46, Caption, UiKit.TopLeft,

@@ -42,7 +42,7 @@ public static class OptionsPanel
         menu.reducedEffects = ToggleRow(panel, "ReducedEffects", "REDUCED EFFECTS", "no static or colour fringes, softer glow",
             menu.ToggleReducedEffects, y);
 
-        UiKit.Button(panel, "DoneButton", "DONE", menu.Close, UiKit.Bottom, new Vector2(0, 70), new Vector2(480, 140), UiKit.Magenta, 72);
+        UiKit.Button(panel, "DoneButton", "DONE", menu.Close, UiKit.Bottom, new Vector2(0, 70), new Vector2(480, 140), UiKit.Magenta, 72).IsDefault = true;
 
         var slot = lm.pauseMenu?.Transform.Find("OptionsSlot");
         var host = slot ?? lm.pauseMenu?.Transform ?? parent;

@@ -19,7 +19,7 @@ public static class PauseMenuScreen
         UiKit.Heading(panel, "Title", "PAUSED", 120, UiKit.White, UiKit.Top, new Vector2(0, -190), new Vector2(720, 150));
 
         UiKit.Button(panel, "ResumeButton", "RESUME", lm.ResumeGameplay, UiKit.Center, new Vector2(0, -30), new Vector2(600, 160),
-            UiKit.Green, 80);
+            UiKit.Green, 80).IsDefault = true;
         UiKit.Button(panel, "RetryButton", "RETRY", lm.ReloadLevel, UiKit.Center, new Vector2(0, -220), new Vector2(600, 140),
             UiKit.Cyan, 64);
         UiKit.Button(panel, "MainMenuButton", "MAIN MENU", () => OpenAreYouSure(lm), UiKit.Center, new Vector2(0, -390),

@@ -24,7 +24,7 @@ public static class PrivacyScreen
             new Vector2(640, 110), UiKit.Cyan, 48);
 
         UiKit.Button(panel, "AcceptButton", "ACCEPT", privacy.AcceptPrivacy, UiKit.Bottom, new Vector2(0, 230), new Vector2(620, 160),
-            UiKit.Green, 84);
+            UiKit.Green, 84).IsDefault = true;
         UiKit.Button(panel, "DeclineButton", "DECLINE", privacy.DeclinePrivacy, UiKit.Bottom, new Vector2(0, 70), new Vector2(420, 110),
             UiKit.Red, 52);
         return root.Object;

@@ -36,7 +36,7 @@ public static class RatingPanel
             var star = UiKit.IconButton(panel, "Star " + i, IconKind.Star, answer, UiKit.Center, new Vector2((i - 3) * step, 0), 130, UiKit.Yellow);
             star.RectTransform.Pivot = UiKit.Center;
         }
-        UiKit.Button(panel, "LaterButton", "LATER", buttons.LaterButton, UiKit.Bottom, new Vector2(0, 70), new Vector2(460, 140), UiKit.Cyan, 64);
+        UiKit.Button(panel, "LaterButton", "LATER", buttons.LaterButton, UiKit.Bottom, new Vector2(0, 70), new Vector2(460, 140), UiKit.Cyan, 64).IsDefault = true;
         return holder;
     }
 }

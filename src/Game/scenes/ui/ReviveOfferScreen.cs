@@ -31,6 +31,7 @@ public static class ReviveOfferScreen
 
         var revive = UiKit.Button(root, "ReviveButton", "", offer.OnAdClick, UiKit.Center, new Vector2(0, 40), new Vector2(380, 380),
             UiKit.Green);
+        revive.IsDefault = true;
         // The offer plays the click itself.
         UiKit.WithoutClickSound(revive);
         revive.Object.GetComponent<Image>()!.Picture = Picture.Circle("revive-button", lineWidth: 6, glowWidth: 24, fillAlpha: 0.2f);

@@ -62,6 +62,7 @@ public static class ShopScreen
     static void PriceButton(Transform root, ShopMenuScript shop)
     {
         var b = UiKit.Button(root, "PriceButton", "", shop.PriceButtonClick, UiKit.Bottom, new Vector2(0, 120), new Vector2(660, 190), UiKit.Magenta);
+        b.IsDefault = true;
         const float icon = 84, room = 120;
         var label = UiKit.Label(b.Transform, "SkinPrice", "", 96, UiKit.White, UiKit.Center, new Vector2(0, -4),
             new Vector2(660 - 2 * room, 72), TextAlignment.TopCenter, glow: 0.8f);
@@ -110,6 +111,6 @@ public static class ShopScreen
         icon.RectTransform.Pivot = UiKit.Center;
 
         UiKit.Button(panel, "GetPointsButton", "GET POINTS", shop.CashShowAdButton, UiKit.Bottom, new Vector2(0, 70), new Vector2(600, 160),
-            UiKit.Green, 72);
+            UiKit.Green, 72).IsDefault = true;
     }
 }

@@ -203,7 +203,7 @@ public static class UiKit
 
     /// <summary>
     /// A confirmation popup: a panel with a heading, a line of text and two buttons, the safe one
-    /// on the left (the keyboard reaches it first). Hidden at first.
+    /// on the left (the keyboard reaches it first, and Enter presses it). Hidden at first.
     /// </summary>
     public static SceneObject ConfirmPanel(Transform parent, string name, string title, string message,
         string cancelCaption, Action onCancel, string confirmCaption, Action onConfirm, Color? accent = null)
@@ -216,7 +216,7 @@ public static class UiKit
         Heading(p, "Title", title, 92, color, Top, new Vector2(0, -70), new Vector2(800, 130));
         var text = Label(p, "Message", message, 46, White, Center, new Vector2(0, 30), new Vector2(800, 160), glow: 0.3f);
         text.ShrinkToFit = true;
-        Button(p, "Cancel", cancelCaption, onCancel, Bottom, new Vector2(-205, 70), new Vector2(370, 140), Cyan, 60);
+        Button(p, "Cancel", cancelCaption, onCancel, Bottom, new Vector2(-205, 70), new Vector2(370, 140), Cyan, 60).IsDefault = true;
         Button(p, "Confirm", confirmCaption, onConfirm, Bottom, new Vector2(205, 70), new Vector2(370, 140), color, 60);
         return root.Object;
     }

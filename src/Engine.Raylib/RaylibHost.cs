@@ -60,7 +60,7 @@ public static class RaylibHost
         SetTraceLogLevel(TraceLogLevel.None);
         try
         {
-            InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), "Tapline");
+            InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         }
         catch (DllNotFoundException e)
         {
@@ -74,10 +74,33 @@ public static class RaylibHost
             return false;
         }
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        SetIcons(options.Icons);
         SetWindowMinSize(180, 180);
         if (!options.ExactSize) FitToMonitor(options.Width, options.Height);
         if (options.Fullscreen) Fullscreen.Set(true);
         return true;
+    }
+
+    /// <summary>Hand the window its icons (square RGBA pictures); the system copies the pixels during the call.</summary>
+    static unsafe void SetIcons(IReadOnlyList<Picture> icons)
+    {
+        var usable = icons.Where(i => i.Pixels != null && i.Width == i.Height).ToArray();
+        if (usable.Length == 0) return;
+        var block = new byte[usable.Sum(i => i.Pixels!.Length)];
+        var images = new Raylib_cs.Image[usable.Length];
+        fixed (byte* pixels = block)
+        fixed (Raylib_cs.Image* list = images)
+        {
+            int at = 0;
+            for (int k = 0; k < usable.Length; k++)
+            {
+                var icon = usable[k];
+                icon.Pixels!.CopyTo(block, at);
+                images[k] = new Raylib_cs.Image { Data = pixels + at, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                at += icon.Pixels.Length;
+            }
+            SetWindowIcons(list, images.Length);
+        }
     }
 
     /// <summary>Shrink a window that does not fit the monitor, keeping its shape, and centre it.</summary>

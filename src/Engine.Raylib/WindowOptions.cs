@@ -7,6 +7,12 @@ public sealed record WindowOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
+    /// <summary>The window's title, as the task bar and the window switcher show it.</summary>
+    public string Title { get; init; } = "Tapline";
+
+    /// <summary>The window's icon at a few sizes (square RGBA pictures); the system picks the size it shows.</summary>
+    public IReadOnlyList<Picture> Icons { get; init; } = Array.Empty<Picture>();
+
     public bool Fullscreen { get; init; }
 
     /// <summary>Start with the sound muted (M toggles it).</summary>

@@ -111,6 +111,7 @@ public static class GameLauncher
             ScreenshotPath = options.Screenshot,
             Frames = options.Frames,
             ShowFps = options.ShowFps,
+            Icons = IconArt.WindowIcons(),
         };
         return RaylibHost.Run(window, runtime =>
         {

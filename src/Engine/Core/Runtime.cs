@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tapline.Engine;
@@ -213,7 +214,7 @@ public sealed class Runtime
     {
         c.Attached();
         if (c is not Behaviour b) return;
-        b.Hooks = HooksOf(b.GetType());
+        b.Hooks = HooksOf(b);
         if ((b.Hooks & HookMask.Frame) != 0) _frameHooks.Add(b);
         if ((b.Hooks & HookMask.PhysicsStep) != 0) _stepHooks.Add(b);
         if (_buildDepth > 0) _deferredCreate.Add(b);
@@ -279,8 +280,12 @@ public sealed class Runtime
         for (int i = 0; i < children.Count; i++) Walk(children[i].Object, active, isRoot: false);
     }
 
-    HookMask HooksOf(Type t)
+    /// <summary>What the hook lookup reads of a behaviour's type; <see cref="Behaviour"/> asks a trimmed build to keep it.</summary>
+    internal const DynamicallyAccessedMemberTypes HookLookup = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    HookMask HooksOf(Behaviour b)
     {
+        var t = b.GetType();
         if (_hookCache.TryGetValue(t, out var mask)) return mask;
         mask = HookMask.None;
         if (Overrides(t, nameof(Behaviour.OnFrame))) mask |= HookMask.Frame;
@@ -289,7 +294,7 @@ public sealed class Runtime
         return mask;
     }
 
-    static bool Overrides(Type t, string method)
+    static bool Overrides([DynamicallyAccessedMembers(HookLookup)] Type t, string method)
     {
         var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return m != null && m.DeclaringType != typeof(Behaviour);

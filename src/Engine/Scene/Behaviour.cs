@@ -1,8 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Tapline.Engine;
 
 /// <summary>
 /// Base of the game's own components. The runtime calls the hooks; see docs/architecture.md for the order.
 /// </summary>
+// The runtime looks up by name which hooks a behaviour overrides, so a trimmed build keeps their methods.
+[DynamicallyAccessedMembers(Runtime.HookLookup)]
 public abstract class Behaviour : Component
 {
     bool _enabled = true;

@@ -124,7 +124,9 @@ public sealed class SettingsStoreTests : IDisposable
     public void TempFileLeftByACrashIsRemovedAndTheRealFileIsUsed()
     {
         File.WriteAllText(_dir.PathOf("settings.json"), """{"points": 50}""");
+        // Older builds' name, and a game killed mid-save.
         File.WriteAllText(_dir.PathOf("settings.json.tmp"), """{"points": 6""");
+        File.WriteAllText(_dir.PathOf("settings.json.4242.tmp"), """{"points": 7""");
         using var log = new CapturedLog();
 
         var store = new SettingsStore(_dir.Root);

@@ -139,21 +139,41 @@ public sealed class SettingsStore
         return Path.Combine(dataHome, "tapline");
     }
 
-    // A temp file is only ever a write that never got renamed: the real file is still whole, so drop it.
-    // (The data folder's lock keeps any other game out while this one runs.) "settings.json.tmp" is the
-    // name older builds used.
+    // A temp file is only ever a write that never got renamed: the real file is still whole, so drop it,
+    // unless it is the write of a game that still runs (a tool reading the folder must not break its
+    // save). "settings.json.tmp" is the name older builds used.
     void RemoveStaleTemp()
     {
         try
         {
             if (!Directory.Exists(Folder)) return;
-            // Checked again by name: a Windows pattern with a three-letter extension also matches longer ones.
-            foreach (var stale in Directory.EnumerateFiles(Folder, FileName + ".*"))
-                if (Path.GetFileName(stale).EndsWith(".tmp", StringComparison.Ordinal)) File.Delete(stale);
+            foreach (var path in Directory.EnumerateFiles(Folder, FileName + ".*"))
+            {
+                var name = Path.GetFileName(path);
+                // Checked again by name: a Windows pattern with a three-letter extension also matches longer ones.
+                if (!name.EndsWith(".tmp", StringComparison.Ordinal)) continue;
+                var pid = name.Length > FileName.Length + 5 ? name.AsSpan(FileName.Length + 1, name.Length - FileName.Length - 5) : default;
+                if (int.TryParse(pid, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int id)
+                    && id != Environment.ProcessId && IsRunning(id)) continue;
+                File.Delete(path);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Harmless: a stale temp file is never read.
+        }
+    }
+
+    static bool IsRunning(int processId)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
         }
     }
 

@@ -21,7 +21,7 @@ public sealed class SettingsStore
     // Left free when other keys must give way, so that the game's keys still to come fit without another cut.
     const int RoomForOwnKeys = 16 * 1024;
 
-    // Keys as they are, not escaped for a web page: a key of accents or emoji would grow up to sixfold.
+    // Keys as they are, not escaped for a web page: an accented letter is 2 bytes, escaped 6.
     static readonly JsonWriterOptions Indented = new() { Indented = true, NewLine = "\n", Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     static readonly JsonWriterOptions Compact = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 

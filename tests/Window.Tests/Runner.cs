@@ -29,9 +29,9 @@ static class Runner
     public static Result Run(string? display, TimeSpan timeout, params string[] args) =>
         Run(Dll(Path.Combine("bench", "Tapline.Bench"), "Tapline.Bench.dll"), display, timeout, args);
 
-    /// <summary>The game as players start it (src/Tapline).</summary>
+    /// <summary>The game as players start it, as the build copied it beside these tests (they reference it).</summary>
     public static Result RunGame(string? display, TimeSpan timeout, params string[] args) =>
-        Run(Dll(Path.Combine("src", "Tapline"), "Tapline.dll"), display, timeout, args);
+        Run(Path.Combine(AppContext.BaseDirectory, "Tapline.dll"), display, timeout, args);
 
     static Result Run(string dll, string? display, TimeSpan timeout, string[] args)
     {

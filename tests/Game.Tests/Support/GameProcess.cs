@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Tapline.Game.Tests;
 
-/// <summary>The built game (src/Tapline) started with dotnet as a process of its own, its output collected line by line.</summary>
+/// <summary>The built game started with dotnet as a process of its own, its output collected line by line.</summary>
 public sealed class GameProcess : IDisposable
 {
     readonly Process _process;
@@ -52,18 +52,12 @@ public sealed class GameProcess : IDisposable
         return (code, p.Stdout, p.Stderr);
     }
 
-    /// <summary>Tapline.dll of the same configuration as these tests.</summary>
+    /// <summary>Tapline.dll as the build copied it beside these tests (they reference the program).</summary>
     static string Dll()
     {
-        // .../tests/Game.Tests/bin/<Configuration>/<tfm>/
-        var tfmDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string config = tfmDir.Parent!.Name, tfm = tfmDir.Name;
-        for (var d = tfmDir; d != null; d = d.Parent)
-        {
-            var dll = Path.Combine(d.FullName, "src", "Tapline", "bin", config, tfm, "Tapline.dll");
-            if (File.Exists(Path.Combine(d.FullName, "Tapline.sln")) && File.Exists(dll)) return dll;
-        }
-        throw new FileNotFoundException("the built game (src/Tapline) was not found above " + AppContext.BaseDirectory);
+        var dll = Path.Combine(AppContext.BaseDirectory, "Tapline.dll");
+        if (!File.Exists(dll)) throw new FileNotFoundException("the built game is not beside the tests", dll);
+        return dll;
     }
 
     public void Dispose()

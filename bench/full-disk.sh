@@ -32,7 +32,7 @@ run() {  # name, options...
 }
 check_kept() {  # the saved file untouched, no temp file left, and the game's store reads it
   if ! cmp -s "$work/before.json" "$data/settings.json"; then echo "FAIL the saved file changed"; failures=$((failures + 1)); fi
-  if [ -e "$data/settings.json.tmp" ]; then echo "FAIL a temp file was left"; failures=$((failures + 1)); fi
+  if compgen -G "$data/settings.json*.tmp" >/dev/null; then echo "FAIL a temp file was left"; failures=$((failures + 1)); fi
   dotnet "$check" kills --dir "$data" | sed 's/^/    store reads: /'
 }
 run headless --headless --frames 3000

@@ -2,6 +2,8 @@
 # Crash safety of the settings file: start the headless game with the autopilot on one data folder
 # and SIGKILL it at random (seeded) moments. After every kill the settings file must load whole in
 # the game's own store, and highestLevel and points must never go back from one run to the next.
+# Every run after a kill must also get the data folder's lock (a copy that finds it held exits 5
+# at once, which counts here as a run that ended before its kill).
 #   bash bench/kill-test.sh [KILLS=200] [SEED=1]
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -24,9 +26,13 @@ for k in $(seq 1 "$kills"); do
   # being compiled), to a few stages in.
   ms=$(( (RANDOM * 32768 + RANDOM) % 5950 + 50 ))
   sleep "$(printf '%d.%03d' $((ms / 1000)) $((ms % 1000)))"
-  if kill -0 "$pid" 2>/dev/null; then kill -KILL "$pid"; else exited=$((exited + 1)); fi
-  wait "$pid" 2>/dev/null || true
-  [ -e "$data/settings.json.tmp" ] && midwrite=$((midwrite + 1))
+  if kill -0 "$pid" 2>/dev/null; then
+    kill -KILL "$pid"; wait "$pid" 2>/dev/null || true
+  else
+    rc=0; wait "$pid" 2>/dev/null || rc=$?
+    echo "kill $k: the game had ended before its kill, exit code $rc"; exited=$((exited + 1))
+  fi
+  compgen -G "$data/settings.json*.tmp" >/dev/null && midwrite=$((midwrite + 1))
   if [ ! -e "$data/settings.json" ] && [ "$high" = 0 ]; then continue; fi  # killed before the first save
   if ! line=$(dotnet "$check" kills --dir "$data"); then
     echo "kill $k after $ms ms: $line"; failures=$((failures + 1)); continue

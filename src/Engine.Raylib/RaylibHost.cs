@@ -26,6 +26,12 @@ public static class RaylibHost
             Console.Error.WriteLine($"No display / OpenGL 3.3 not available: {why}");
             return ExitNoDisplay;
         }
+        if (options.ExactSize && WindowLimits.WhyTooLarge(options.Width, options.Height) is string tooLarge)
+        {
+            Console.Error.WriteLine(tooLarge);
+            CloseWindow();
+            return WindowLimits.ExitTooLarge;
+        }
         try
         {
             var runtime = new Runtime();

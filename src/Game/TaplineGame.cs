@@ -11,6 +11,7 @@ public static class TaplineGame
     /// <summary>Register the scenes (boot first, so its index is 0) and load the boot scene.</summary>
     public static void Boot(Runtime runtime)
     {
+        GameKeys.Claim();
         RegisterScenes(runtime);
         runtime.Scenes.Load(BootScene);
     }
@@ -24,6 +25,7 @@ public static class TaplineGame
     /// <summary>Start straight in the main scene, as a load after the boot scene would (tests and tools).</summary>
     public static void BootIntoMain(Runtime runtime)
     {
+        GameKeys.Claim();
         RegisterScenes(runtime);
         runtime.Scenes.Load(MainScene);
     }

@@ -1,13 +1,44 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.Reflection;
+using Tapline.Engine.Raylib;
 using Tapline.Game;
 
 namespace Tapline;
 
-/// <summary>The program's options. A bad option or value gives one line naming it, the usage, and exit code 2.</summary>
+/// <summary>
+/// The program's options. A bad option or value gives one line naming it, the usage, and exit code 2;
+/// so does an output file that cannot be written, before anything runs.
+/// </summary>
 public static class CommandLine
 {
     public const int BadUsage = 2;
+
+    /// <summary>The largest window side asked for (an 8K monitor's long side is 7680); the window also checks the monitor and the driver.</summary>
+    public const int MaxWindowSide = 8192;
+
+    /// <summary>What each exit code of the program means; the end of --help and the README say the same.</summary>
+    public static readonly (int Code, string Meaning)[] ExitCodes =
+    [
+        (0, "done: the window was closed, the frames ran, or the report was written"),
+        (GameLauncher.Crashed, "stopped by an unexpected error (the details are in tapline.log)"),
+        (BadUsage, "a bad option or value, an output file that cannot be written, or a window larger than the monitor or the graphics driver allows"),
+        (RaylibHost.ExitNoDisplay, "no display, or no OpenGL 3.3"),
+        (RaylibHost.ExitScreenshotFailed, "the screenshot could not be written"),
+        (GameLauncher.DataFolderInUse, "another copy of Tapline is running on the data folder"),
+    ];
+
+    /// <summary>The version the build carries, without the source revision after a '+'.</summary>
+    public static string Version
+    {
+        get
+        {
+            var text = typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                ?? typeof(CommandLine).Assembly.GetName().Version?.ToString() ?? "unknown";
+            int plus = text.IndexOf('+');
+            return plus >= 0 ? text[..plus] : text;
+        }
+    }
 
     sealed class Definition
     {
@@ -32,7 +63,7 @@ public static class CommandLine
             Window.Validators.Add(r =>
             {
                 var text = r.GetValueOrDefault<string?>();
-                if (text != null && !TryParseSize(text, out _, out _)) r.AddError($"--window takes WxH with sizes from 100 to 16384, not '{text}'");
+                if (text != null && !TryParseSize(text, out _, out _)) r.AddError($"--window takes WxH with sizes from 100 to {MaxWindowSide}, not '{text}'");
             });
             DataDir.Validators.Add(r =>
             {
@@ -67,24 +98,36 @@ public static class CommandLine
         return v;
     }
 
-    /// <summary>Parse the arguments. On a bad option, <paramref name="error"/> holds the line and the usage.</summary>
-    public static ProgramOptions? Parse(string[] args, out string? error, out bool helpShown, TextWriter? helpOut = null)
+    /// <summary>
+    /// Parse the arguments. On a bad option, <paramref name="error"/> holds the line and the usage; for
+    /// a file that cannot be written, the line alone. For --help and --version, <paramref name="answered"/>
+    /// is set once the answer is written to <paramref name="output"/> (the standard output by default).
+    /// </summary>
+    public static ProgramOptions? Parse(string[] args, out string? error, out bool answered, TextWriter? output = null)
     {
         var d = new Definition();
         var result = d.Root.Parse(args);
-        helpShown = false;
+        answered = false;
         error = null;
         if (result.Errors.Count > 0)
         {
             error = $"tapline: {result.Errors[0].Message}\n{Usage(d)}";
             return null;
         }
+        output ??= Console.Out;
         if (result.Action is System.CommandLine.Help.HelpAction)
         {
-            helpShown = true;
-            var output = helpOut ?? Console.Out;
+            answered = true;
             result.InvocationConfiguration.Output = output;
             result.Invoke();
+            output.WriteLine("Exit codes:");
+            foreach (var (code, meaning) in ExitCodes) output.WriteLine($"  {code}  {meaning}");
+            return null;
+        }
+        if (result.Action != null && result.Action == d.Root.Options.OfType<VersionOption>().Single().Action)
+        {
+            answered = true;
+            output.WriteLine($"Tapline {Version}");
             return null;
         }
 
@@ -94,23 +137,41 @@ public static class CommandLine
         var screenshot = result.GetValue(d.Screenshot);
         var seed = result.GetValue(d.Seed);
         var frames = result.GetValue(d.Frames);
+        var headless = result.GetValue(d.Headless);
+        var stages = result.GetValue(d.Stages);
+        var report = result.GetValue(d.Report);
+        int first = 0, last = 0;
+        if (stages != null) TryParseStages(stages, out first, out last);
+        // Without a window these would do nothing at all, and say nothing.
+        string? windowless = headless ? "--headless" : stages != null ? "--stages, which plays headless" : null;
+        if (windowless != null)
+        {
+            foreach (var (given, name) in new[] { (screenshot != null, "--screenshot"), (window != null, "--window"), (result.GetValue(d.Fullscreen), "--fullscreen"), (result.GetValue(d.ShowFps), "--show-fps") })
+            {
+                if (!given) continue;
+                error = $"tapline: {name} is for the window and does nothing with {windowless}\n{Usage(d)}";
+                return null;
+            }
+        }
         if (screenshot != null && frames == null)
         {
             error = $"tapline: --screenshot needs --frames N (the frame to capture)\n{Usage(d)}";
             return null;
         }
-        var stages = result.GetValue(d.Stages);
-        var report = result.GetValue(d.Report);
-        int first = 0, last = 0;
-        if (stages != null) TryParseStages(stages, out first, out last);
         if (report != null && stages == null)
         {
             error = $"tapline: --report needs --stages A-B (the stages to play)\n{Usage(d)}";
             return null;
         }
+        foreach (var (path, name) in new[] { (report, "--report"), (screenshot, "--screenshot") })
+        {
+            if (path == null || OutputPath.Problem(path) is not string problem) continue;
+            error = $"tapline: {name} {path} {problem}";
+            return null;
+        }
         return new ProgramOptions
         {
-            Headless = result.GetValue(d.Headless),
+            Headless = headless,
             Frames = frames,
             Seed = seed ?? Environment.TickCount,
             SeedGiven = seed != null,
@@ -155,6 +216,6 @@ public static class CommandLine
         var parts = text.Split('x', 'X');
         if (parts.Length != 2) return false;
         if (!int.TryParse(parts[0], out width) || !int.TryParse(parts[1], out height)) return false;
-        return width is >= 100 and <= 16384 && height is >= 100 and <= 16384;
+        return width is >= 100 and <= MaxWindowSide && height is >= 100 and <= MaxWindowSide;
     }
 }

@@ -4,16 +4,21 @@ using Tapline.Game;
 
 namespace Tapline;
 
-/// <summary>Starts the game headless or in a window, with the settings and log in the data folder.</summary>
+/// <summary>
+/// Starts the game headless or in a window, with the settings and log in the data folder, which it
+/// holds locked for as long as it runs: a second copy on the same folder stops at once.
+/// </summary>
 public static class GameLauncher
 {
     public const int Crashed = 1;
+    public const int DataFolderInUse = 5;
 
     public static int Run(ProgramOptions options)
     {
         // The report plays every stage from settings of its own; the player's data folder stays out of it.
         if (options.FirstStage is int first && options.LastStage is int last) return RunReport(options, first, last);
         string dataDir = options.DataDir ?? SettingsStore.DefaultFolder();
+        bool folderMade = true;
         try
         {
             Directory.CreateDirectory(dataDir);
@@ -21,8 +26,14 @@ public static class GameLauncher
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"tapline: the data folder {dataDir} cannot be used ({e.Message}); progress will not be kept this time");
+            folderMade = false;
         }
+        // Held until the process ends; the other copy's log and settings are left alone.
+        using var folderLock = folderMade ? DataFolderLock.Take(dataDir) : null;
+        if (folderLock is { InUse: true }) return RunInUse(options, folderLock.Folder);
         Log.OpenFile(Path.Combine(dataDir, "tapline.log"));
+        if (folderLock?.Problem is string problem)
+            Log.Line($"The data folder {dataDir} cannot be locked ({problem}); a second copy of the game on it would not be stopped");
         try
         {
             return options.Headless ? RunHeadless(options, dataDir) : RunWindow(options, dataDir);
@@ -75,6 +86,19 @@ public static class GameLauncher
         return 0;
     }
 
+    /// <summary>The line a second copy says, headless or in the window.</summary>
+    public static string InUseLine(string folder) =>
+        $"tapline: {FolderInUseSceneBuilder.Message} ({folder}); close the other copy first, or give this one its own with --data-dir DIR";
+
+    static int RunInUse(ProgramOptions options, string folder)
+    {
+        Console.Error.WriteLine(InUseLine(folder));
+        if (options.Headless) return DataFolderInUse;
+        var window = WindowFor(options);
+        int shown = RaylibHost.Run(window, runtime => FolderInUseSceneBuilder.Boot(runtime, folder));
+        return shown == RaylibHost.ExitOk ? DataFolderInUse : shown;
+    }
+
     static void BootHeadless(Runtime runtime, bool autoplay)
     {
         TaplineGame.Boot(runtime);
@@ -85,6 +109,8 @@ public static class GameLauncher
 
     static int RunHeadless(ProgramOptions options, string dataDir)
     {
+        if (options.Frames == null)
+            Console.Error.WriteLine("tapline: running headless until stopped (Ctrl+C or a kill stops it; --frames N stops after N frames)");
         using var host = new HeadlessHost(runtime => BootHeadless(runtime, options.Autoplay), new HeadlessOptions
         {
             Seed = options.Seed,
@@ -101,7 +127,15 @@ public static class GameLauncher
     {
         Settings.Current = new SettingsStore(dataDir);
         Rng.Seed(options.Seed);
-        var window = new WindowOptions
+        return RaylibHost.Run(WindowFor(options), runtime =>
+        {
+            TaplineGame.Boot(runtime);
+            AttractMode.Install(startNow: options.Autoplay);
+        });
+    }
+
+    static WindowOptions WindowFor(ProgramOptions options) =>
+        new()
         {
             Width = options.WindowWidth > 0 ? options.WindowWidth : 540,
             Height = options.WindowHeight > 0 ? options.WindowHeight : 960,
@@ -113,10 +147,4 @@ public static class GameLauncher
             ShowFps = options.ShowFps,
             Icons = IconArt.WindowIcons(),
         };
-        return RaylibHost.Run(window, runtime =>
-        {
-            TaplineGame.Boot(runtime);
-            AttractMode.Install(startNow: options.Autoplay);
-        });
-    }
 }

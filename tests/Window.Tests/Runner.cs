@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Tapline.Window.Tests;
 
-/// <summary>Runs the window runner (bench/Tapline.Bench, built with these tests) as a child process.</summary>
+/// <summary>Runs the window runner (bench/Tapline.Bench, built with these tests), or the game itself, as a child process.</summary>
 static class Runner
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
@@ -15,21 +15,28 @@ static class Runner
         throw new InvalidOperationException("Tapline.sln not found above " + AppContext.BaseDirectory);
     }
 
-    /// <summary>The runner's dll, from the same configuration as these tests.</summary>
-    public static string Dll()
+    /// <summary>A dll of a project of this repository, from the same configuration as these tests.</summary>
+    static string Dll(string project, string name)
     {
         // .../tests/Window.Tests/bin/<Configuration>/net10.0/
         var tfmDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string config = tfmDir.Parent!.Name, tfm = tfmDir.Name;
-        var dll = Path.Combine(RepoRoot(), "bench", "Tapline.Bench", "bin", config, tfm, "Tapline.Bench.dll");
-        if (!File.Exists(dll)) throw new FileNotFoundException("the window runner was not built", dll);
+        var dll = Path.Combine(RepoRoot(), project, "bin", config, tfm, name);
+        if (!File.Exists(dll)) throw new FileNotFoundException($"{name} was not built", dll);
         return dll;
     }
 
-    public static Result Run(string? display, TimeSpan timeout, params string[] args)
+    public static Result Run(string? display, TimeSpan timeout, params string[] args) =>
+        Run(Dll(Path.Combine("bench", "Tapline.Bench"), "Tapline.Bench.dll"), display, timeout, args);
+
+    /// <summary>The game as players start it, as the build copied it beside these tests (they reference it).</summary>
+    public static Result RunGame(string? display, TimeSpan timeout, params string[] args) =>
+        Run(Path.Combine(AppContext.BaseDirectory, "Tapline.dll"), display, timeout, args);
+
+    static Result Run(string dll, string? display, TimeSpan timeout, string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Dll());
+        psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display == null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;

@@ -136,6 +136,49 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.DoesNotContain(" at ", r.Stdout + r.Stderr); // no stack trace
     }
 
+    [WindowFact]
+    public void A_second_window_on_a_data_folder_in_use_says_so_on_screen_and_exits_with_5_touching_nothing()
+    {
+        using var display = OpenDisplay();
+        string data = Path.Combine(_dir, "data"), shot = Path.Combine(_dir, "in-use.png");
+        // This test's process stands in for the first copy.
+        using var held = Tapline.Engine.DataFolderLock.Take(data);
+        Assert.True(held.Held);
+        var r = Runner.RunGame(display.Display, TimeSpan.FromMinutes(3), "--window", "540x960", "--frames", "30", "--screenshot", shot, "--data-dir", data);
+        _out.WriteLine($"exit {r.ExitCode}\n--- stdout\n{r.Stdout}--- stderr\n{r.Stderr}");
+
+        Assert.Equal(Tapline.GameLauncher.DataFolderInUse, r.ExitCode);
+        Assert.Contains(Tapline.GameLauncher.InUseLine(Path.GetFullPath(data)), r.Stderr);
+        Assert.Equal([Tapline.Engine.DataFolderLock.FileName], Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
+        // The message is drawn: white text and the neon frame about the middle of a dark screen.
+        var img = PngImage.Load(shot);
+        int white = 0, magenta = 0, dark = 0;
+        for (int y = 0; y < img.Height; y += 2)
+            for (int x = 0; x < img.Width; x += 2)
+            {
+                var (cr, cg, cb) = img[x, y];
+                if (Math.Min(cr, Math.Min(cg, cb)) > 200) white++;
+                if (cr > 200 && cb > 120 && cg < 120) magenta++;
+                if (Math.Max(cr, Math.Max(cg, cb)) < 30) dark++;
+            }
+        _out.WriteLine($"{white} white, {magenta} magenta, {dark} dark samples of {img.Width / 2 * (img.Height / 2)}");
+        Assert.True(white > 300, $"only {white} white samples: no message drawn?");
+        Assert.True(magenta > 300, $"only {magenta} magenta samples: no heading or frame?");
+        Assert.True(dark > img.Width * img.Height / 8, "the screen is not the dark card");
+    }
+
+    [WindowFact]
+    public void A_window_larger_than_the_monitor_is_refused_in_one_line_with_exit_2()
+    {
+        using var display = OpenDisplay();
+        var r = Runner.RunGame(display.Display, TimeSpan.FromMinutes(3), "--window", "8192x200", "--frames", "5", "--data-dir", Path.Combine(_dir, "data"));
+        _out.WriteLine($"exit {r.ExitCode}\n--- stdout\n{r.Stdout}--- stderr\n{r.Stderr}");
+
+        Assert.Equal(2, r.ExitCode);
+        var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("The window 8192x200 does not fit the monitor (", line);
+    }
+
     [LinuxTheory]
     [InlineData(false, "DISPLAY is not set")]
     [InlineData(true, "cannot be opened")]

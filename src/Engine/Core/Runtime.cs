@@ -536,16 +536,22 @@ public sealed class Runtime
         }
     }
 
+    // Made with the first runtime: a lambda's delegate is made the first time its line runs, and the
+    // first removal ever may well come in the middle of a race.
+    static readonly Predicate<SceneObject> ObjectGone = static o => !o.IsAlive;
+    static readonly Predicate<Behaviour> BehaviourGone = static b => !b.IsAlive;
+    static readonly Predicate<IAdvancing> AdvancingGone = static a => !a.IsLive;
+
     void Compact()
     {
         // The lists hold thousands of entries in a race; most frames remove nothing from them.
         if (_removedSinceCompact)
         {
             _removedSinceCompact = false;
-            _objects.RemoveAll(static o => !o.IsAlive);
-            _frameHooks.RemoveAll(static b => !b.IsAlive);
-            _stepHooks.RemoveAll(static b => !b.IsAlive);
-            _advancing.RemoveAll(static a => !a.IsLive);
+            _objects.RemoveAll(ObjectGone);
+            _frameHooks.RemoveAll(BehaviourGone);
+            _stepHooks.RemoveAll(BehaviourGone);
+            _advancing.RemoveAll(AdvancingGone);
         }
         Routines.Compact();
     }

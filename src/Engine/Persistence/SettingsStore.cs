@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Runtime.InteropServices;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Tapline.Engine;
@@ -8,13 +9,21 @@ namespace Tapline.Engine;
 /// The player's progress: 32-bit integers by text key, read with a default, written through at once.
 /// Loaded once into memory; every change replaces settings.json atomically (temp file, fsync, rename),
 /// so a crash leaves the old file or the new one. A file that cannot be trusted is set aside, never deleted.
+/// Every file it writes is one it reads back: never larger than <see cref="MaxFileBytes"/>.
 /// </summary>
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
 
-    /// <summary>Anything larger is not a file this game wrote; it is set aside unread.</summary>
+    /// <summary>Anything larger is not a file this game wrote; it is set aside unread. No save writes more.</summary>
     public const int MaxFileBytes = 1024 * 1024;
+
+    // Left free when other keys must give way, so that the game's keys still to come fit without another cut.
+    const int RoomForOwnKeys = 16 * 1024;
+
+    // Keys as they are, not escaped for a web page: an accented letter is 2 bytes, escaped 6.
+    static readonly JsonWriterOptions Indented = new() { Indented = true, NewLine = "\n", Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    static readonly JsonWriterOptions Compact = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     readonly Lock _gate = new();
@@ -22,6 +31,7 @@ public sealed class SettingsStore
     readonly Func<DateTime> _now;
     readonly Func<string, Stream> _createTemp;
     bool _saveFailing;
+    bool _toldOfCut;
 
     /// <summary>Folder holding settings.json; empty for an in-memory store.</summary>
     public string Folder { get; }
@@ -29,7 +39,14 @@ public sealed class SettingsStore
     /// <summary>Full path of settings.json; empty for an in-memory store.</summary>
     public string FilePath { get; }
 
-    string TempPath => FilePath + ".tmp";
+    /// <summary>The file every save writes before it is renamed over settings.json: named for this process, so no two games ever share one.</summary>
+    public string TempPath => _inMemory ? "" : Path.Combine(Folder, $"{FileName}.{Environment.ProcessId}.tmp");
+
+    /// <summary>
+    /// The keys the game itself reads and writes. A file too full of other keys to stay within
+    /// <see cref="MaxFileBytes"/> loses some of those others at the next save, never one of these.
+    /// </summary>
+    public Func<string, bool>? OwnKeys { get; set; }
 
     /// <summary>Load settings.json from <paramref name="folder"/> (missing file or folder: defaults).</summary>
     public SettingsStore(string folder) : this(folder, static () => DateTime.Now) { }
@@ -122,16 +139,41 @@ public sealed class SettingsStore
         return Path.Combine(dataHome, "tapline");
     }
 
-    // A temp file is only ever a write that never got renamed: the real file is still whole, so drop it.
+    // A temp file is only ever a write that never got renamed: the real file is still whole, so drop it,
+    // unless it is the write of a game that still runs (a tool reading the folder must not break its
+    // save). "settings.json.tmp" is the name older builds used.
     void RemoveStaleTemp()
     {
         try
         {
-            if (File.Exists(TempPath)) File.Delete(TempPath);
+            if (!Directory.Exists(Folder)) return;
+            foreach (var path in Directory.EnumerateFiles(Folder, FileName + ".*"))
+            {
+                var name = Path.GetFileName(path);
+                // Checked again by name: a Windows pattern with a three-letter extension also matches longer ones.
+                if (!name.EndsWith(".tmp", StringComparison.Ordinal)) continue;
+                var pid = name.Length > FileName.Length + 5 ? name.AsSpan(FileName.Length + 1, name.Length - FileName.Length - 5) : default;
+                if (int.TryParse(pid, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int id)
+                    && id != Environment.ProcessId && IsRunning(id)) continue;
+                File.Delete(path);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Harmless: the next save truncates it anyway.
+            // Harmless: a stale temp file is never read.
+        }
+    }
+
+    static bool IsRunning(int processId)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
         }
     }
 
@@ -238,8 +280,7 @@ public sealed class SettingsStore
 
     void Save()
     {
-        var json = new ArrayBufferWriter<byte>(256);
-        WriteJson(json);
+        var json = Serialize();
         try
         {
             Directory.CreateDirectory(Folder);
@@ -266,18 +307,79 @@ public sealed class SettingsStore
 
     static Stream CreateTemp(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
 
-    // Keys in ordinal order, so the same progress always gives the same bytes.
-    void WriteJson(IBufferWriter<byte> output)
+    /// <summary>
+    /// The file's bytes: indented, one key a line, when that fits in <see cref="MaxFileBytes"/>; else on
+    /// one line; else on one line without the other keys that do not fit after the game's own.
+    /// </summary>
+    ArrayBufferWriter<byte> Serialize()
     {
         var keys = new string[_values.Count];
         _values.Keys.CopyTo(keys, 0);
         Array.Sort(keys, StringComparer.Ordinal);
-        using (var writer = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true, NewLine = "\n" }))
+        var json = Write(keys, Indented);
+        if (json.WrittenCount <= MaxFileBytes) return json;
+        json = Write(keys, Compact);
+        if (json.WrittenCount <= MaxFileBytes) return json;
+        return Write(Fit(keys), Compact);
+    }
+
+    // Keys in ordinal order, so the same progress always gives the same bytes.
+    ArrayBufferWriter<byte> Write(string[] keys, JsonWriterOptions options)
+    {
+        var output = new ArrayBufferWriter<byte>(256);
+        using (var writer = new Utf8JsonWriter(output, options))
         {
             writer.WriteStartObject();
             foreach (var key in keys) writer.WriteNumber(key, _values[key]);
             writer.WriteEndObject();
         }
         output.Write("\n"u8);
+        return output;
+    }
+
+    /// <summary>
+    /// The keys of a one-line file within the limit: every one of the game's own, then the others in
+    /// order while they fit. The others left out are forgotten here too, and said once.
+    /// </summary>
+    string[] Fit(string[] sorted)
+    {
+        var size = new ArrayBufferWriter<byte>(256);
+        long Cost(string key)
+        {
+            size.ResetWrittenCount();
+            using (var writer = new Utf8JsonWriter(size, Compact))
+            {
+                writer.WriteStartObject();
+                writer.WriteNumber(key, _values[key]);
+                writer.WriteEndObject();
+            }
+            return size.WrittenCount - 2 + 1; // without the braces, with a comma
+        }
+
+        long total = 2 - 1 + 1; // the braces, no comma after the last key, the closing newline
+        var own = OwnKeys;
+        var keep = new bool[sorted.Length];
+        for (int i = 0; i < sorted.Length; i++)
+        {
+            if (own == null || !own(sorted[i])) continue;
+            keep[i] = true;
+            total += Cost(sorted[i]);
+        }
+        for (int i = 0; i < sorted.Length; i++)
+        {
+            if (keep[i]) continue;
+            long cost = Cost(sorted[i]);
+            if (total + cost > MaxFileBytes - RoomForOwnKeys) continue;
+            keep[i] = true;
+            total += cost;
+        }
+        var kept = new List<string>(sorted.Length);
+        var dropped = new List<string>();
+        for (int i = 0; i < sorted.Length; i++) (keep[i] ? kept : dropped).Add(sorted[i]);
+        foreach (var key in dropped) _values.Remove(key);
+        if (_toldOfCut) return kept.ToArray();
+        _toldOfCut = true;
+        Log.Line($"Settings file {FilePath} would pass 1 MiB: left out {dropped.Count} keys the game does not use (the first \"{Clip(dropped[0])}\"), kept its own and {kept.Count} in all");
+        return kept.ToArray();
     }
 }

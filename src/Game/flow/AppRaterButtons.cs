@@ -7,21 +7,21 @@ public class AppRaterButtons : Behaviour
 {
     public void LaterButton()
     {
-        Settings.SetInt("apprater", Settings.GetInt("apprater", 0) + 1);
-        Settings.SetInt("LaterClicked", Settings.GetInt("LaterClicked", 0) + 1);
+        Saturating.CountUp("apprater");
+        Saturating.CountUp("LaterClicked");
         Object.SetActive(false);
     }
 
     public void LowStarsButton()
     {
-        Settings.SetInt("apprater", Settings.GetInt("apprater", 0) + 1);
+        Saturating.CountUp("apprater");
         Settings.SetInt("LaterClicked", 20);
         Object.SetActive(false);
     }
 
     public void HighStarsButton()
     {
-        Settings.SetInt("apprater", Settings.GetInt("apprater", 0) + 1);
+        Saturating.CountUp("apprater");
         WebLinks.Open(WebLinks.StorePage);
         Settings.SetInt("LaterClicked", 20);
         Object.SetActive(false);

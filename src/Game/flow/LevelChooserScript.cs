@@ -32,7 +32,7 @@ public class LevelChooserScript : Behaviour
 
     protected override void OnFirstRun()
     {
-        Settings.SetInt("Sessions", Settings.GetInt("Sessions", 0) + 1);
+        Saturating.CountUp("Sessions");
         Invoke(LoadMain, MainSceneDelay);
     }
 

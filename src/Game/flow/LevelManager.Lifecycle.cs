@@ -79,7 +79,7 @@ public partial class LevelManager
         SwitchWinScreen(false);
         isPaused = false;
         if (player.Alive()) player!.StartBoost();
-        Settings.SetInt("gameplays", Settings.GetInt("gameplays", 0) + 1);
+        Saturating.CountUp("gameplays");
         if (LogoScript.Instance.Alive()) LogoScript.Instance!.StartGame();
     }
 

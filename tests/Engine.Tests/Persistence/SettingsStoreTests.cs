@@ -124,7 +124,9 @@ public sealed class SettingsStoreTests : IDisposable
     public void TempFileLeftByACrashIsRemovedAndTheRealFileIsUsed()
     {
         File.WriteAllText(_dir.PathOf("settings.json"), """{"points": 50}""");
+        // Older builds' name, and a game killed mid-save (no process has the largest id, on any system).
         File.WriteAllText(_dir.PathOf("settings.json.tmp"), """{"points": 6""");
+        File.WriteAllText(_dir.PathOf($"settings.json.{int.MaxValue}.tmp"), """{"points": 7""");
         using var log = new CapturedLog();
 
         var store = new SettingsStore(_dir.Root);
@@ -132,6 +134,32 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(50, store.GetInt("points", 1));
         Assert.Equal(new[] { _dir.PathOf("settings.json") }, Directory.GetFileSystemEntries(_dir.Root));
         Assert.Empty(log.Lines);
+    }
+
+    [LinuxFact("a process that waits is started with sleep")]
+    public void TheTempFileOfAGameStillRunningIsLeftAlone()
+    {
+        // A tool reading the folder while the game saves must not pull the game's temp file away.
+        using var other = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("sleep", "30") { UseShellExecute = false })!;
+        try
+        {
+            File.WriteAllText(_dir.PathOf("settings.json"), """{"points": 50}""");
+            var live = _dir.PathOf($"settings.json.{other.Id}.tmp");
+            File.WriteAllText(live, """{"points": 6""");
+
+            var store = new SettingsStore(_dir.Root);
+
+            Assert.Equal(50, store.GetInt("points", 1));
+            Assert.True(File.Exists(live));
+            other.Kill();
+            other.WaitForExit();
+            new SettingsStore(_dir.Root);
+            Assert.False(File.Exists(live));
+        }
+        finally
+        {
+            if (!other.HasExited) other.Kill();
+        }
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class SettingsStoreWriteFailureTests : IDisposable
     public void FullDisk()
     {
         var store = StoreOverOldFile();
-        var temp = store.FilePath + ".tmp";
+        var temp = store.TempPath;
 
         // Every write into the temp file now fails with "no space left on device".
         AssertFailedSavesAreSurvived(store, OldFile,
@@ -88,7 +88,7 @@ public sealed class SettingsStoreWriteFailureTests : IDisposable
         var line = Assert.Single(log.Lines);
         Assert.Contains(store.FilePath, line);
         Assert.Contains("in memory", line);
-        Assert.False(File.Exists(store.FilePath + ".tmp"));
+        Assert.False(File.Exists(store.TempPath));
         if (oldFile != null) Assert.Equal(oldFile, File.ReadAllText(store.FilePath));
 
         mendSaving();

@@ -57,9 +57,12 @@ public sealed class TestGame : IDisposable
 
     public void Dispose()
     {
+        // Every key the game wrote is one it names as its own, or a crowded file could lose it.
+        var strays = Settings.Snapshot().Keys.Where(k => !GameKeys.IsOwn(k)).ToList();
         Host.Dispose();
         try { Directory.Delete(_dir, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
+        Assert.True(strays.Count == 0, $"keys in the settings that GameKeys does not name: {string.Join(", ", strays)}");
     }
 }

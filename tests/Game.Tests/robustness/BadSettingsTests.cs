@@ -151,6 +151,72 @@ public class BadSettingsTests
         finally { Delete(dir); }
     }
 
+    [Theory]
+    [InlineData("Sessions")]
+    [InlineData("gameplays")]
+    [InlineData("apprater")]
+    [InlineData("LaterClicked")]
+    public void Counters_at_the_largest_whole_number_stay_there(string key)
+    {
+        string dir = NewDir();
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "settings.json"), $"{{\"privacy\": 1, \"{key}\": {int.MaxValue}}}");
+            using var host = Launch(dir); // a launch counts "Sessions"
+            StartAndRace(host);           // a stage start counts "gameplays"
+            host.Find<AppRaterButtons>(includeInactive: true)!.LaterButton(); // "later" counts both of its own
+            LevelManager.Instance!.GoToMainMenu();
+            host.Step(120);
+            Assert.Equal(int.MaxValue, host.Settings.GetInt(key, 0));
+            Assert.Equal(int.MaxValue, new SettingsStore(dir).GetInt(key, 0));
+            Assert.Equal(0, host.Runtime.ErrorCount);
+        }
+        finally { Delete(dir); }
+    }
+
+    // A settings file rewritten indented once came out over the read limit, and the next launch set
+    // the whole of it aside, progress and all.
+    [Fact]
+    public void A_file_crowded_with_other_keys_keeps_the_games_progress_and_reads_back_at_the_next_launch()
+    {
+        string dir = NewDir();
+        try
+        {
+            var json = new StringBuilder("{\"privacy\": 1, \"highestLevel\": 7, \"points\": 40");
+            for (int i = 0; json.Length < SettingsStore.MaxFileBytes - 16; i++) json.Append($",\"o{i:D6}\":{i % 10}");
+            json.Append('}');
+            File.WriteAllText(Path.Combine(dir, "settings.json"), json.ToString());
+
+            int gameplays, points;
+            using (var host = Launch(dir))
+            {
+                Assert.Equal(7, LevelManager.HighestLevel);
+                StartAndRace(host);
+                LevelManager.Instance!.AddPoints(3);
+                LevelManager.Instance!.GoToMainMenu();
+                host.Step(120);
+                gameplays = host.Settings.GetInt("gameplays", 0);
+                points = host.Settings.GetInt("points", 0);
+                Assert.Contains(host.LogLines, l => l.Contains("left out") && l.Contains("keys the game does not use"));
+            }
+            Assert.True(new FileInfo(Path.Combine(dir, "settings.json")).Length <= SettingsStore.MaxFileBytes);
+
+            using (var again = Launch(dir))
+            {
+                Assert.Empty(Directory.GetFiles(dir, "settings.json.bad-*"));
+                Assert.DoesNotContain(again.LogLines, l => l.Contains("settings.json") && l.Contains("kept it as"));
+                Assert.Equal(7, LevelManager.HighestLevel);
+                Assert.Equal(43, points);
+                Assert.Equal(points, again.Settings.GetInt("points", 0));
+                Assert.Equal(1, gameplays);
+                Assert.Equal(2, again.Settings.GetInt("Sessions", 0));
+                Assert.Equal(1, again.Settings.GetInt("privacy", 0));
+                Assert.True(again.Settings.Snapshot().Count > 50_000, "the other keys that fit were kept");
+            }
+        }
+        finally { Delete(dir); }
+    }
+
     [Fact]
     public void A_data_folder_that_cannot_be_made_keeps_the_game_running_from_memory()
     {
@@ -179,7 +245,7 @@ public class BadSettingsTests
         {
             // The temp path of every write is a folder, so no write can land (this holds for root too).
             string blocked = Path.Combine(dir, "blocked");
-            Directory.CreateDirectory(Path.Combine(blocked, "settings.json.tmp"));
+            Directory.CreateDirectory(Path.Combine(blocked, $"settings.json.{Environment.ProcessId}.tmp"));
             File.WriteAllText(Path.Combine(blocked, "settings.json"), "{\"privacy\": 1, \"highestLevel\": 5}");
             using var host = Launch(blocked);
             Assert.Equal(5, LevelManager.HighestLevel);

@@ -84,7 +84,7 @@ public class FullDiskTests
             Assert.Single(failed);
             Assert.Contains("No space left on device", failed[0]);
             Assert.Equal(saved, File.ReadAllBytes(file));
-            Assert.False(File.Exists(file + ".tmp"), "a half-written temp file was left behind");
+            Assert.True(Directory.GetFiles(Path.GetDirectoryName(file)!, "*.tmp").Length == 0, "a half-written temp file was left behind");
             // The progress is still the game's, in memory.
             Assert.Equal(6, Settings.GetInt("gameplays", 0));
             Assert.Equal(37, LevelManager.GlobalPoints);

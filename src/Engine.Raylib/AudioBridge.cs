@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -14,6 +15,11 @@ sealed unsafe class AudioBridge : IDisposable
 {
     const int ShotsPerClip = 6;
     const float MinPitch = 0.01f;
+
+    // Frames of each of a looping stream's two halves, refilled once a frame. raylib's default
+    // (1/30 s) runs dry at the engine's pitch of 2.5 as soon as a frame takes longer than 27 ms,
+    // and the engine drops out; this covers frames of up to 140 ms.
+    const int StreamHalfFrames = 16384;
 
     sealed class ClipSound
     {
@@ -56,7 +62,16 @@ sealed unsafe class AudioBridge : IDisposable
         SetTraceLogLevel(TraceLogLevel.Warning);
         Ready = IsAudioDeviceReady();
         if (!Ready) Log.Line("No audio device: the game runs silent");
+        else
+        {
+            SetAudioStreamBufferSizeDefault(StreamHalfFrames);
+            AttachAudioMixedProcessor(&LimitMix);
+        }
     }
+
+    /// <summary>The mixed output, on the audio thread: stereo floats, rounded off before they clip.</summary>
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static void LimitMix(void* samples, uint frames) => Limiter.Apply(new Span<float>(samples, (int)frames * 2));
 
     /// <summary>On Linux: no sound card and no sound server to talk to.</summary>
     static bool LinuxHasNoSound()
@@ -237,6 +252,7 @@ sealed unsafe class AudioBridge : IDisposable
             NativeMemory.Free(cs.WavData);
         }
         _clips.Clear();
+        DetachAudioMixedProcessor(&LimitMix);
         CloseAudioDevice();
     }
 }

@@ -45,4 +45,43 @@ public class GameSoundsTests
         Assert.InRange(peak, 0.3f, 0.99f);
         Assert.True(Math.Sqrt(sum / clip.Samples.Length) > 0.02, $"{name} is near silent");
     }
+
+    /// <summary>A clip played at a volume from sample <paramref name="at"/> on, added into the mix.</summary>
+    static void Add(float[] mix, AudioClip clip, float volume, int at = 0)
+    {
+        for (int i = at; i < mix.Length; i++) mix[i] += clip.Samples[(i - at) % clip.Samples.Length] * volume;
+    }
+
+    [Fact]
+    public void Alone_at_full_volume_a_sound_passes_the_limiter_untouched_and_the_worst_pile_up_stays_under_full_scale()
+    {
+        using var s = new CarScene();
+        var engine = s.Audio.constantSound!;
+        var whine = s.Audio.boostSound!;
+        var crash = s.Player.explosion!.Create().GetComponent<AudioSource>()!;
+        var chime = TrackTemplates.DiamondPickUp.Create().GetComponent<AudioSource>()!;
+        const float clickVolume = 1f; // the menu's click source keeps the default volume
+        var alone = new (string name, AudioClip clip, float volume)[]
+        {
+            ("engine", engine.Clip!, engine.Volume), ("whine", whine.Clip!, whine.Volume), ("crash", crash.Clip!, crash.Volume),
+            ("chime", chime.Clip!, chime.Volume), ("click", UiSounds.Click, clickVolume),
+        };
+        foreach (var (name, clip, volume) in alone)
+        {
+            float peak = clip.Samples.Max(MathF.Abs) * volume;
+            Assert.True(peak <= Limiter.Knee, $"{name} alone peaks at {peak}, into the limiter");
+        }
+
+        // Two cars crashing in the same row over the engine at top pitch and the whine, a diamond
+        // and a tap on the revive button a moment later.
+        var mix = new float[GameSounds.Explosion.Samples.Length];
+        Add(mix, engine.Clip!, engine.Volume);
+        Add(mix, whine.Clip!, whine.Volume);
+        Add(mix, crash.Clip!, crash.Volume);
+        Add(mix, crash.Clip!, crash.Volume, at: 300);
+        Add(mix, chime.Clip!, chime.Volume, at: 150);
+        Add(mix, UiSounds.Click, clickVolume, at: 600);
+        Limiter.Apply(mix.AsSpan());
+        Assert.True(mix.Max(MathF.Abs) < 1f);
+    }
 }

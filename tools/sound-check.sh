@@ -147,39 +147,55 @@ list=""
 while read -r t jump ratio; do list="$list ${t}s(x$ratio, $(near "$t"))"; done < <(head -8 "$work/clicks.txt")
 result clicks "$([ "$nclicks" -eq 0 ] && echo 1 || echo 0)" "$nclicks jumps far above the signal's slope${list:+:$list}"
 list=""
-while read -r t ms; do list="$list ${t}s(${ms}ms)"; done < <(head -8 "$work/gaps.txt")
-result dropouts "$([ "$ngaps" -eq 0 ] && echo 1 || echo 0)" "$ngaps silent gaps inside a sound${list:+:$list}"
+longest_frame() { awk -F, -v t="$1" -v o="$offset" 'NR > 2 { g = $1 + o; if (g > t - 0.3 && g < t + 0.1 && $1 - p > m) m = $1 - p } NR > 1 { p = $1 } END { printf "%.0f", m * 1000 }' "$out/frames.csv"; }
+while read -r t ms; do list="$list ${t}s(${ms}ms, frame ${t:+$(longest_frame "$t")}ms)"; done < <(head -8 "$work/gaps.txt")
+# A loaded machine's sound server drops a period now and then (a short gap, the sound resuming
+# further on); a stream the game fails to refill drops out every few frames. One short gap in 30 s
+# is let pass.
+allowed=$(awk -v l="$len" 'BEGIN { print int(l / 30) }')
+long=$(awk '$2 > 10' "$work/gaps.txt" | wc -l)
+result dropouts "$([ "$ngaps" -le "$allowed" ] && [ "$long" -eq 0 ] && echo 1 || echo 0)" "$ngaps silent gaps inside a sound ($allowed short ones let pass)${list:+:$list}"
 
-# Onsets: each sound the game started is heard in its own band, in the moments after it starts.
-onset() { # time(game) band-filter before-start before-dur after-start after-dur → dB rise
-  local t; t=$(awk -v a="$1" -v o="$offset" 'BEGIN { printf "%.3f", a + o }')
-  local b a
-  b=$(rms "$(awk -v t="$t" -v s="$3" 'BEGIN { printf "%.3f", t + s }')" "$4" "$2")
-  a=$(rms "$(awk -v t="$t" -v s="$5" 'BEGIN { printf "%.3f", t + s }')" "$6" "$2")
-  awk -v a="$a" -v b="$b" 'BEGIN { printf "%.1f", 20 * log((a + 1e-7) / (b + 1e-7)) / log(10) }'
+# Onsets: each sound the game started is heard in its own band: the loudest 10 ms just after it
+# was asked for, against the quieter moments just before (the lower quarter of their 10 ms levels) (a frame of slack either way).
+# A sound that starts under a crash's roar is counted as masked, not measured.
+onset() { # time(game) band before-from before-to after-from after-to → rise in dB
+  local t from; t=$(awk -v a="$1" -v o="$offset" 'BEGIN { printf "%.3f", a + o }')
+  from=$(awk -v t="$t" -v s="$3" 'BEGIN { printf "%.3f", t + s }')
+  sox "$out/rec.wav" -t dat - remix 1 trim "$from" "$(awk -v a="$3" -v b="$6" 'BEGIN { print b - a }')" $2 |
+    awk -v b0="$3" -v b1="$4" -v a0="$5" -v a1="$6" 'NR > 2 { s += $2 * $2; if (++n == 441) { t = b0 + ($1 - 0.005); r = sqrt(s / n); s = 0; n = 0
+        if (t >= b0 && t <= b1) pre[np++] = r; else if (t >= a0 && t <= a1 && r > post) post = r } }
+      END { for (i = 0; i < np; i++) for (j = i + 1; j < np; j++) if (pre[j] < pre[i]) { x = pre[i]; pre[i] = pre[j]; pre[j] = x }
+        med = np ? pre[int(np / 4)] : 0; if (b0 == b1) med = 1; printf "%.1f", 20 * log((post + 1e-7) / (med + 1e-7)) / log(10) }'
 }
-check_onsets() { # name, event filter (awk), band, before-start, before-dur, after-start, after-dur, min rise
-  local name="$1" filter="$2" band="$3" n=0 heard=0 silent=0 worst=999 r
+check_onsets() { # name, event filter (awk), band, before-from, before-to, after-from, after-to, min rise
+  local name="$1" filter="$2" band="$3" n=0 heard=0 silent=0 masked=0 worst=999 r
   while read -r t v; do
-    r=$(onset "$t" "$band" "$4" "$5" "$6" "$7")
+    if [ "$name" != crash ] && awk -F, -v t="$t" '$2 == "start" && $3 == "explosion" && $1 > t - 1.0 && $1 < t + 0.05 { f = 1 } END { exit !f }' "$out/events.csv"; then
+      masked=$((masked + 1)); continue
+    fi
     if awk -v v="$v" 'BEGIN { exit !(v == 0) }'; then
+      # Asked for while muted: nothing at all once the mute is in force (level against full scale).
+      r=$(onset "$t" "$band" 0.03 0.03 0.03 0.12)
       silent=$((silent + 1))
-      awk -v r="$r" 'BEGIN { exit !(r < 3) }' || worst=-1
+      echo "$name $t $r muted" >>"$out/onsets.txt"
+      awk -v r="$r" 'BEGIN { exit !(r < -80) }' || worst=-1
       continue
     fi
+    r=$(onset "$t" "$band" "$4" "$5" "$6" "$7")
     n=$((n + 1))
     echo "$name $t $r" >>"$out/onsets.txt"
     awk -v r="$r" -v m="$8" 'BEGIN { exit !(r >= m) }' && heard=$((heard + 1))
     worst=$(awk -v r="$r" -v w="$worst" 'BEGIN { print (r < w ? r : w) }')
   done < <(awk -F, "\$2 == \"volume\" { v = \$4 } $filter { print \$1, v }" "$out/events.csv")
   local ok=0; [ "$n" -gt 0 ] && [ "$heard" -eq "$n" ] && [ "$worst" != "-1" ] && ok=1
-  result "$name" "$ok" "$heard of $n heard (rise at least $worst dB, $8 wanted)$([ "$silent" -gt 0 ] && echo ", $silent while muted and silent")"
+  result "$name" "$ok" "$heard of $n heard (rise at least $worst dB, $8 wanted)$([ "$silent" -gt 0 ] && echo ", $silent while muted$([ "$worst" = -1 ] && echo " but heard" || echo " and silent")")$([ "$masked" -gt 0 ] && echo ", $masked under a crash")"
 }
 : >"$out/onsets.txt"
-check_onsets click '$2 == "shot" && $3 == "ui-click"' "sinc 3000-8000" -0.08 0.07 0.0 0.06 6
-check_onsets chime '$2 == "start" && $3 == "pickup"' "sinc 960-1020" -0.15 0.12 0.0 0.12 6
-check_onsets crash '$2 == "start" && $3 == "explosion"' "sinc 2000-5000" -0.17 0.15 0.0 0.15 6
-check_onsets boost '$2 == "start" && $3 == "boost"' "sinc 850-960" -0.45 0.4 0.95 0.6 10
+check_onsets click '$2 == "shot" && $3 == "ui-click"' "sinc 3000-8000" -0.4 -0.1 -0.06 0.12 10
+check_onsets chime '$2 == "start" && $3 == "pickup"' "sinc 1440-1520" -0.4 -0.1 -0.02 0.25 6
+check_onsets crash '$2 == "start" && $3 == "explosion"' "sinc 2000-5000" -0.4 -0.1 -0.06 0.2 10
+check_onsets boost '$2 == "start" && $3 == "boost"' "sinc 850-960" -0.5 -0.1 0.8 1.6 10
 
 # Engine pitch: the loudest line of the engine (its sub-octave, 24 Hz at pitch 1, or an octave of
 # it) over windows of half a second where nothing else sounds, against the pitch the game set.

@@ -65,13 +65,15 @@ sealed unsafe class AudioBridge : IDisposable
         else
         {
             SetAudioStreamBufferSizeDefault(StreamHalfFrames);
-            AttachAudioMixedProcessor(&LimitMix);
+            AttachAudioMixedProcessor(&MixOut);
         }
     }
 
-    /// <summary>The mixed output, on the audio thread: stereo floats, rounded off before they clip.</summary>
+    // The master level and the limiter act on the mixed output, on the audio thread (stereo floats).
+    static readonly MasterBus Bus = new();
+
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
-    static void LimitMix(void* samples, uint frames) => Limiter.Apply(new Span<float>(samples, (int)frames * 2));
+    static void MixOut(void* samples, uint frames) => Bus.Process(new Span<float>(samples, (int)frames * 2), 2);
 
     /// <summary>On Linux: no sound card and no sound server to talk to.</summary>
     static bool LinuxHasNoSound()
@@ -95,7 +97,8 @@ sealed unsafe class AudioBridge : IDisposable
     {
         if (!Ready) return;
         _frame++;
-        float master = audio.EffectiveVolume;
+        // Voices play at their own volume; the master bus brings the whole mix to the master level.
+        Bus.Level = audio.EffectiveVolume;
         var sources = audio.Sources;
         for (int i = 0; i < sources.Count; i++)
         {
@@ -106,7 +109,7 @@ sealed unsafe class AudioBridge : IDisposable
                 _sources[src] = s = new SourceSound();
             }
             s.Seen = _frame;
-            Follow(src, s, master);
+            Follow(src, s);
         }
         // Sources that left the world stop and free their voices.
         _gone.Clear();
@@ -118,19 +121,21 @@ sealed unsafe class AudioBridge : IDisposable
             _sources.Remove(_gone[i]);
         }
 
+        // A one-shot asked for while muted (the click of the sound-off button itself) is never heard,
+        // not even in the bus's last milliseconds of fading out.
         var shots = audio.OneShots;
-        for (int i = 0; i < shots.Count; i++)
+        for (int i = 0; i < shots.Count && audio.EffectiveVolume > 0; i++)
         {
             var shot = shots[i];
             var cs = ClipOf(shot.Clip);
             var voice = NextShot(cs);
-            SetSoundVolume(voice, Math.Clamp(shot.VolumeScale * shot.Source.Volume * master, 0f, 1f));
+            SetSoundVolume(voice, Math.Clamp(shot.VolumeScale * shot.Source.Volume, 0f, 1f));
             SetSoundPitch(voice, MathF.Max(MinPitch, shot.Source.Pitch));
             PlaySound(voice);
         }
     }
 
-    void Follow(AudioSource src, SourceSound s, float master)
+    void Follow(AudioSource src, SourceSound s)
     {
         var clip = src.Clip;
         bool wantPlaying = src.IsPlaying && clip != null;
@@ -160,7 +165,7 @@ sealed unsafe class AudioBridge : IDisposable
             s.Alias = LoadSoundAlias(cs.Sound);
             s.HasAlias = true;
         }
-        float volume = Math.Clamp(src.Volume * master, 0f, 1f);
+        float volume = Math.Clamp(src.Volume, 0f, 1f);
         bool hold = src.Pitch < MinPitch;
         if (s.HasMusic)
         {
@@ -252,7 +257,7 @@ sealed unsafe class AudioBridge : IDisposable
             NativeMemory.Free(cs.WavData);
         }
         _clips.Clear();
-        DetachAudioMixedProcessor(&LimitMix);
+        DetachAudioMixedProcessor(&MixOut);
         CloseAudioDevice();
     }
 }

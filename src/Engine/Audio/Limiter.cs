@@ -1,7 +1,7 @@
 namespace Tapline.Engine;
 
 /// <summary>
-/// The last stage of the mix: below <see cref="Knee"/> a sample passes untouched; above it the
+/// The mix's safety at the end of the <see cref="MasterBus"/>: below <see cref="Knee"/> a sample passes untouched; above it the
 /// peak is bent smoothly toward <see cref="Ceiling"/>, which it never passes, so sounds that pile
 /// up (two crashes at once over the engine and a chime) round off instead of clipping at full scale.
 /// </summary>

@@ -27,6 +27,18 @@ public class GameSoundsTests
     }
 
     [Theory]
+    [MemberData(nameof(Loops))]
+    public void A_loop_starts_from_silence_without_a_jump(string name)
+    {
+        var s = Clip(name).Samples;
+        float biggest = 0;
+        for (int i = 1; i < s.Length; i++) biggest = MathF.Max(biggest, MathF.Abs(s[i] - s[i - 1]));
+        // Its first sample is where it rises through zero: no further from silence than one of its own steps.
+        Assert.True(MathF.Abs(s[0]) <= biggest, $"{name}: starts at {s[0]}, biggest step inside {biggest}");
+        Assert.True(s[0] >= 0 && s[^1] < 0, $"{name}: begins on a rise through zero");
+    }
+
+    [Theory]
     [InlineData(nameof(GameSounds.EngineLoop))]
     [InlineData(nameof(GameSounds.BoostWhine))]
     [InlineData(nameof(GameSounds.Explosion))]

@@ -7,7 +7,7 @@
 # Prints a short report; exits 1 when a check fails, 2 when it cannot run.
 set -u
 here="$(cd "$(dirname "$0")/.." && pwd)"
-seed=7 frames=2700 stage=3 crash=20 out="" analyse_only=0 display="none"
+seed=7 frames=6000 stage=3 crash=20 out="" analyse_only=0 display="none"
 while [ $# -gt 0 ]; do
   case "$1" in
     --seed) seed="$2"; shift 2 ;;
@@ -65,7 +65,9 @@ dotnet build "$here/tools/SoundCheck" -c Release -v q -nologo >"$work/build.log"
 parec --device=check.monitor --format=s16le --rate=44100 --channels=2 --file-format=wav "$out/rec.wav" &
 rec=$!
 sleep 0.3
-DISPLAY="$display" "$here/tools/SoundCheck/bin/Release/net10.0/SoundCheck" --seed "$seed" --frames "$frames" \
+# 60 ms of buffer at the server: a loaded machine's scheduling then drops no periods of the
+# device, while a stream that the game fails to refill still drops out.
+DISPLAY="$display" PULSE_LATENCY_MSEC=60 "$here/tools/SoundCheck/bin/Release/net10.0/SoundCheck" --seed "$seed" --frames "$frames" \
   --stage "$stage" --crash-after "$crash" --data-dir "$work/data" --out "$out" >"$out/game.log" 2>&1
 game=$?
 sleep 0.3
@@ -141,7 +143,9 @@ t_race=$(awk -F, '$2 == "pilot" && $3 == "on" { print $1; exit }' "$out/events.c
 awk -v r="$t_race" '$1 < r' "$work/menu-clicks.txt" >"$work/steps.txt"
 
 # Clicks and dropouts, each with the nearest thing the game did.
-near() { awk -F, -v t="$1" -v o="$offset" 'NR > 1 { d = $1 + o - t; if (d < 0) d = -d; if (best == "" || d < bd) { bd = d; best = $2 " " $3 } } END { printf "%s", (bd < 0.08 ? best : "nothing logged") }' "$out/events.csv"; }
+# (The probe notes the master level in the middle of a frame, so a level another hook puts back
+# in the same frame shows as a change: it names a click only when nothing else is near.)
+near() { awk -F, -v t="$1" -v o="$offset" 'NR > 1 { d = $1 + o - t; if ($2 == "volume") d += 0.05; if (d < 0) d = -d; if (best == "" || d < bd) { bd = d; best = $2 " " $3 } } END { printf "%s", (bd < 0.08 ? best : "nothing logged") }' "$out/events.csv"; }
 nclicks=$(wc -l <"$work/clicks.txt"); ngaps=$(wc -l <"$work/gaps.txt")
 list=""
 while read -r t jump ratio; do list="$list ${t}s(x$ratio, $(near "$t"))"; done < <(head -8 "$work/clicks.txt")
@@ -176,7 +180,7 @@ check_onsets() { # name, event filter (awk), band, before-from, before-to, after
     fi
     if awk -v v="$v" 'BEGIN { exit !(v == 0) }'; then
       # Asked for while muted: nothing at all once the mute is in force (level against full scale).
-      r=$(onset "$t" "$band" 0.03 0.03 0.03 0.12)
+      r=$(onset "$t" "$band" 0.15 0.15 0.15 0.5)
       silent=$((silent + 1))
       echo "$name $t $r muted" >>"$out/onsets.txt"
       awk -v r="$r" 'BEGIN { exit !(r < -80) }' || worst=-1

@@ -5,7 +5,8 @@ using Tapline.Game;
 /// The session the sound check records. In the main menu, with the engine idling: the options
 /// button, two volume steps down and seven up (30% to 100%), the sound off and on again, and the
 /// panel closed; then the autopilot starts and plays until <see cref="crashAfter"/> seconds of
-/// race, when it lets go and the car runs into the next obstacle. Presses go through the screen
+/// race, when it lets go and the car runs into the next obstacle; the session ends eight seconds
+/// later (or at the frame limit, whichever comes first). Presses go through the screen
 /// like a player's taps, so each one plays the button's click.
 /// </summary>
 public sealed class SoundScript : Behaviour
@@ -26,9 +27,10 @@ public sealed class SoundScript : Behaviour
     };
 
     const float PilotAt = 11.6f;
+    const float AfterLettingGo = 8f;
 
     readonly BotTouches _touches = new();
-    double _menuUp = -1, _raceStart = -1;
+    double _menuUp = -1, _raceStart = -1, _letGoAt;
     int _next;
     bool _letGo;
 
@@ -61,9 +63,12 @@ public sealed class SoundScript : Behaviour
         if (_raceStart >= 0 && !_letGo && now - _raceStart >= crashAfter && pilot != null)
         {
             _letGo = true;
+            _letGoAt = now;
             pilot.Enabled = false;
             probe?.Note("pilot", "off");
         }
+        // The crash and what follows it, then the end: the same session however fast the frames come.
+        if (_letGo && now - _letGoAt >= AfterLettingGo) Object.Runtime.Quit();
         _touches.Feed(Object.Runtime.Input);
     }
 

@@ -14,14 +14,21 @@ public class GameSoundsTests
         _ => GameSounds.PickUpChime,
     };
 
+    /// <summary>The largest jump from one sample to the next inside the clip.</summary>
+    static float BiggestStep(float[] s)
+    {
+        float biggest = 0;
+        for (int i = 1; i < s.Length; i++) biggest = MathF.Max(biggest, MathF.Abs(s[i] - s[i - 1]));
+        return biggest;
+    }
+
     [Theory]
     [MemberData(nameof(Loops))]
     public void A_loop_joins_its_end_to_its_start_without_a_click(string name)
     {
         var s = Clip(name).Samples;
         // Played round and round, the seam is a step like the sound's own from sample to sample, never a bigger jump.
-        float biggest = 0;
-        for (int i = 1; i < s.Length; i++) biggest = MathF.Max(biggest, MathF.Abs(s[i] - s[i - 1]));
+        float biggest = BiggestStep(s);
         float seam = MathF.Abs(s[0] - s[^1]);
         Assert.True(seam <= biggest * 1.05f, $"{name}: seam {seam}, biggest step inside {biggest}");
     }
@@ -31,8 +38,7 @@ public class GameSoundsTests
     public void A_loop_starts_from_silence_without_a_jump(string name)
     {
         var s = Clip(name).Samples;
-        float biggest = 0;
-        for (int i = 1; i < s.Length; i++) biggest = MathF.Max(biggest, MathF.Abs(s[i] - s[i - 1]));
+        float biggest = BiggestStep(s);
         // Its first sample is where it rises through zero: no further from silence than one of its own steps.
         Assert.True(MathF.Abs(s[0]) <= biggest, $"{name}: starts at {s[0]}, biggest step inside {biggest}");
         Assert.True(s[0] >= 0 && s[^1] < 0, $"{name}: begins on a rise through zero");

@@ -7,7 +7,7 @@
 # Prints a short report; exits 1 when a check fails, 2 when it cannot run.
 set -u
 here="$(cd "$(dirname "$0")/.." && pwd)"
-seed=7 frames=6000 stage=3 crash=20 out="" analyse_only=0 display="none"
+seed=7 frames=6000 stage=3 crash=20 out="" analyse_only=0 display=""
 while [ $# -gt 0 ]; do
   case "$1" in
     --seed) seed="$2"; shift 2 ;;
@@ -24,7 +24,7 @@ for tool in pulseaudio parec sox Xvfb dotnet awk; do
 done
 
 work="$(mktemp -d /tmp/sound-check.XXXXXX)"
-cleanup_work=1
+keep_work=0; [ -n "$out" ] || keep_work=1  # the recording stays in the work folder unless --out says where
 out="${out:-$work/out}"
 mkdir -p "$out" "$work/home" "$work/run" "$work/data"
 chmod 700 "$work/run"
@@ -32,6 +32,7 @@ pids=()
 cleanup() {
   for p in "${pids[@]}"; do kill "$p" 2>/dev/null; done
   for p in "${pids[@]}"; do wait "$p" 2>/dev/null; done
+  [ "$keep_work" -eq 1 ] || rm -rf "$work"
 }
 trap cleanup EXIT
 
@@ -88,7 +89,8 @@ db() { awk -v x="$1" 'BEGIN { if (x <= 0) print "-inf"; else printf "%.1f", 20 *
 rms() { sox "$out/rec.wav" -n remix 1 trim "$1" "$2" ${3:+$3} stats 2>&1 | awk '/^RMS lev dB/ { v = $4; print (v == "-inf" ? 0 : exp(v / 20 * log(10))) }'; }
 
 len=$(sox --i -D "$out/rec.wav")
-echo "sound check: seed $seed, stage $stage, $frames frames, $(printf '%.1f' "$len") s recorded (PulseAudio null sink, X display $display)"
+if [ "$analyse_only" -eq 1 ]; then echo "sound check: $(printf '%.1f' "$len") s recorded in $out, measured again"
+else echo "sound check: seed $seed, stage $stage, at most $frames frames, $(printf '%.1f' "$len") s recorded (PulseAudio null sink, X display $display)"; fi
 if grep -q "No audio device" "$out/game.log"; then
   result device 0 "the game found no audio device"
   exit 1

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -14,6 +15,11 @@ sealed unsafe class AudioBridge : IDisposable
 {
     const int ShotsPerClip = 6;
     const float MinPitch = 0.01f;
+
+    // Frames of each of a looping stream's two halves, refilled once a frame. raylib's default
+    // (1/30 s) runs dry at the engine's pitch of 2.5 as soon as a frame takes longer than 27 ms,
+    // and the engine drops out; this covers frames of up to 140 ms.
+    const int StreamHalfFrames = 16384;
 
     sealed class ClipSound
     {
@@ -56,7 +62,18 @@ sealed unsafe class AudioBridge : IDisposable
         SetTraceLogLevel(TraceLogLevel.Warning);
         Ready = IsAudioDeviceReady();
         if (!Ready) Log.Line("No audio device: the game runs silent");
+        else
+        {
+            SetAudioStreamBufferSizeDefault(StreamHalfFrames);
+            AttachAudioMixedProcessor(&MixOut);
+        }
     }
+
+    // The master level and the limiter act on the mixed output, on the audio thread (stereo floats).
+    static readonly MasterBus Bus = new();
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static void MixOut(void* samples, uint frames) => Bus.Process(new Span<float>(samples, (int)frames * 2), 2);
 
     /// <summary>On Linux: no sound card and no sound server to talk to.</summary>
     static bool LinuxHasNoSound()
@@ -80,7 +97,8 @@ sealed unsafe class AudioBridge : IDisposable
     {
         if (!Ready) return;
         _frame++;
-        float master = audio.EffectiveVolume;
+        // Voices play at their own volume; the master bus brings the whole mix to the master level.
+        Bus.Level = audio.EffectiveVolume;
         var sources = audio.Sources;
         for (int i = 0; i < sources.Count; i++)
         {
@@ -91,7 +109,7 @@ sealed unsafe class AudioBridge : IDisposable
                 _sources[src] = s = new SourceSound();
             }
             s.Seen = _frame;
-            Follow(src, s, master);
+            Follow(src, s);
         }
         // Sources that left the world stop and free their voices.
         _gone.Clear();
@@ -103,19 +121,21 @@ sealed unsafe class AudioBridge : IDisposable
             _sources.Remove(_gone[i]);
         }
 
+        // A one-shot asked for while muted (the click of the sound-off button itself) is never heard,
+        // not even in the bus's last milliseconds of fading out.
         var shots = audio.OneShots;
-        for (int i = 0; i < shots.Count; i++)
+        for (int i = 0; i < shots.Count && audio.EffectiveVolume > 0; i++)
         {
             var shot = shots[i];
             var cs = ClipOf(shot.Clip);
             var voice = NextShot(cs);
-            SetSoundVolume(voice, Math.Clamp(shot.VolumeScale * shot.Source.Volume * master, 0f, 1f));
+            SetSoundVolume(voice, Math.Clamp(shot.VolumeScale * shot.Source.Volume, 0f, 1f));
             SetSoundPitch(voice, MathF.Max(MinPitch, shot.Source.Pitch));
             PlaySound(voice);
         }
     }
 
-    void Follow(AudioSource src, SourceSound s, float master)
+    void Follow(AudioSource src, SourceSound s)
     {
         var clip = src.Clip;
         bool wantPlaying = src.IsPlaying && clip != null;
@@ -145,7 +165,7 @@ sealed unsafe class AudioBridge : IDisposable
             s.Alias = LoadSoundAlias(cs.Sound);
             s.HasAlias = true;
         }
-        float volume = Math.Clamp(src.Volume * master, 0f, 1f);
+        float volume = Math.Clamp(src.Volume, 0f, 1f);
         bool hold = src.Pitch < MinPitch;
         if (s.HasMusic)
         {
@@ -237,6 +257,7 @@ sealed unsafe class AudioBridge : IDisposable
             NativeMemory.Free(cs.WavData);
         }
         _clips.Clear();
+        DetachAudioMixedProcessor(&MixOut);
         CloseAudioDevice();
     }
 }

@@ -34,7 +34,7 @@ public static class CarEffects
         var sound = root.AddComponent<AudioSource>();
         sound.Clip = GameSounds.Explosion;
         sound.PlayOnEnable = true;
-        sound.Volume = 0.9f;
+        sound.Volume = 0.7f;
         root.AddComponent<DestroyScript>().time = 3f;
         return root;
     }

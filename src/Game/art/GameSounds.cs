@@ -51,6 +51,9 @@ public static class GameSounds
         s.Vibrato(Waveform.Triangle, f * 2, 6, 0.02f, 0, 2f, 0.2f, Hold);
         s.LowPass(900);
         s.Drive(1.8f);
+        // The drive sharpens the edges again; rounded off, they stay a growl at the race's pitch of
+        // 2.5 instead of folding back into a hiss above the player's hearing of the note.
+        s.LowPass(2000).LowPass(2000);
         return SecondHalf("engine", s, 0.5f);
     }
 
@@ -64,7 +67,29 @@ public static class GameSounds
         foreach (var v in samples) max = MathF.Max(max, MathF.Abs(v));
         if (max > 1e-6f)
             for (int i = 0; i < samples.Length; i++) samples[i] *= peak / max;
-        return new AudioClip(name, samples, s.SampleRate);
+        return new AudioClip(name, FromZeroCrossing(samples), s.SampleRate);
+    }
+
+    /// <summary>
+    /// The loop turned round to begin where it rises through zero (at its quietest such point), so
+    /// that starting it from silence is no jump; any turn of a seamless loop is still seamless.
+    /// </summary>
+    static float[] FromZeroCrossing(float[] loop)
+    {
+        int best = 0;
+        float quietest = float.MaxValue;
+        for (int i = 0; i < loop.Length; i++)
+        {
+            float before = loop[(i + loop.Length - 1) % loop.Length];
+            if (before < 0 && loop[i] >= 0 && loop[i] - before < quietest)
+            {
+                quietest = loop[i] - before;
+                best = i;
+            }
+        }
+        var turned = new float[loop.Length];
+        for (int i = 0; i < loop.Length; i++) turned[i] = loop[(best + i) % loop.Length];
+        return turned;
     }
 
     static AudioClip MakeBoost()
@@ -76,6 +101,7 @@ public static class GameSounds
         s.Tone(Waveform.Sine, f * 1.5f, f * 1.5f, 0, 1f, 0.2f, Hold);
         s.Noise(0, 1f, 0.25f, Hold, cutoffHz: 2500);
         s.LowPass(6000);
-        return s.ToClip("boost", 0.45f);
+        var clip = s.ToClip("boost", 0.45f);
+        return new AudioClip(clip.Name, FromZeroCrossing(clip.Samples), clip.SampleRate);
     }
 }

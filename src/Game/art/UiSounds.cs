@@ -13,5 +13,5 @@ public static class UiSounds
         .Tone(Waveform.Sine, 1100, 700, 0, 0.09f, 0.5f, Envelope.Pluck(0.07f))
         .Noise(0, 0.012f, 0.25f, Envelope.Pluck(0.01f), cutoffHz: 4000)
         .LowPass(9000)
-        .ToClip("ui-click", 0.7f);
+        .ToClip("ui-click", 0.45f);
 }

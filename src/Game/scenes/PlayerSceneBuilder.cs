@@ -95,7 +95,7 @@ public static class PlayerSceneBuilder
         whine.Clip = GameSounds.BoostWhine;
         whine.Loop = true;
         whine.PlayOnEnable = true;
-        whine.Volume = 0.45f;
+        whine.Volume = 0.6f;
         whine.Pitch = 0;
         whine.Enabled = false;
         audio.boostSound = whine;

@@ -97,6 +97,26 @@ public class OptionsTests
     }
 
     [Fact]
+    public void A_new_load_never_plays_a_frame_at_the_controllers_half_volume()
+    {
+        using var g = new MenuGame();
+        Open(g);
+        g.Click(Panel(g), "VolumeUp");
+        g.Click(Panel(g), "DoneButton");
+        // What the sound device is handed after each frame, all through a load of the main scene.
+        var handed = new List<float>();
+        var camera = Camera.Main;
+        g.Flow.GoToMainMenu();
+        for (int i = 0; i < 600 && (Camera.Main == camera || handed.Count < 30); i++)
+        {
+            g.Step();
+            handed.Add(g.Runtime.Audio.EffectiveVolume);
+        }
+        Assert.NotSame(camera, Camera.Main);
+        Assert.All(handed, v => Assert.Equal(0.6f, v, 4));
+    }
+
+    [Fact]
     public void Reduced_effects_take_the_static_and_fringes_away_and_soften_the_glow_in_every_scene()
     {
         using var g = new MenuGame();

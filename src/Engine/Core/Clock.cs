@@ -62,6 +62,9 @@ public sealed class Clock
         _accumulator += scaled;
     }
 
+    /// <summary>How much of the next physics step the game time already holds (0..1): where a frame stands between two steps.</summary>
+    public float StepFraction => FixedDeltaTime > 0 ? (float)Math.Clamp(_accumulator / FixedDeltaTime, 0, 1) : 0;
+
     /// <summary>How many physics steps this frame runs.</summary>
     internal int TakeSteps()
     {

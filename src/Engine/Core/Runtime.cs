@@ -34,6 +34,7 @@ public sealed class Runtime
     public Runtime(float fixedStep = 1f / 60f)
     {
         Clock = new Clock(fixedStep);
+        Poses = new PoseHistory();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Input = new InputState();
@@ -50,6 +51,9 @@ public sealed class Runtime
     public static bool HasCurrent => _current != null;
 
     public Clock Clock { get; }
+
+    /// <summary>The poses of the last physics step, for drawing frames between steps.</summary>
+    public PoseHistory Poses { get; }
     public RoutineScheduler Routines { get; }
     public SceneManager Scenes { get; }
     public InputState Input { get; }
@@ -103,6 +107,7 @@ public sealed class Runtime
             // 2. physics steps
             int steps = Clock.TakeSteps();
             for (int s = 0; s < steps; s++) PhysicsStep();
+            Poses.SetFraction(Clock.StepFraction, Scenes.ActiveFrozen);
 
             // 3. first runs of everything created since
             RunPendingStarts();
@@ -148,6 +153,7 @@ public sealed class Runtime
     void PhysicsStep()
     {
         Clock.InPhysicsStep = true;
+        Poses.BeginStep(Scenes.ActiveFrozen);
         Routines.BeginPhysicsStep();
         try
         {
@@ -168,6 +174,7 @@ public sealed class Runtime
         }
         finally
         {
+            Poses.EndStep();
             Clock.InPhysicsStep = false;
         }
     }
@@ -301,6 +308,8 @@ public sealed class Runtime
         var reused = TakePutAway(template);
         if (reused != null)
         {
+            // Handed out again somewhere else: drawn where it now is, not sliding there from where it was put away.
+            reused.Transform.CutHistoryOfTree();
             if (parent != null) reused.Transform.SetParent(parent, keepWorld: false);
             reused.Transform.LocalPosition = reused.OriginPosition;
             reused.Transform.LocalRotation = reused.OriginRotation;
@@ -324,6 +333,7 @@ public sealed class Runtime
         var reused = TakePutAway(template);
         if (reused != null)
         {
+            reused.Transform.CutHistoryOfTree();
             if (parent != null) reused.Transform.SetParent(parent, keepWorld: false);
             reused.Transform.LocalScale = reused.OriginScale;
             reused.Transform.Position = position;

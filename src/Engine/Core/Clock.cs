@@ -43,6 +43,20 @@ public sealed class Clock
 
     public double ScaledTime { get; private set; }
     public double FixedTime { get; private set; }
+
+    /// <summary>Game time as the physics steps hold it: the end of the step under way, or of the last one.</summary>
+    public double StepTime { get; private set; }
+
+    // Steps the current frame has still to run.
+    int _stepsDue;
+
+    /// <summary>
+    /// The clock of scaled waits, delayed calls and delayed destroys: game time in whole physics
+    /// steps. Inside a step it is that step's end; elsewhere in a frame, the end of the frame's last
+    /// step (run or still to run). So a wait falls between the same two steps at any frame rate,
+    /// and at 60 frames a second it is the frame's own game time.
+    /// </summary>
+    public double WaitTime => InPhysicsStep ? StepTime : StepTime + _stepsDue * (double)FixedDeltaTime;
     public double RealTime { get; private set; }
     public long FrameCount { get; private set; }
     public long StepCount { get; private set; }
@@ -72,11 +86,21 @@ public sealed class Clock
         double step = FixedDeltaTime;
         int n = (int)Math.Floor((_accumulator + TimeTolerance) / step);
         if (n > MaxStepsPerFrame) n = MaxStepsPerFrame;
+        _stepsDue = n;
         _accumulator -= n * step;
-        if (_accumulator < 0) _accumulator = 0;
+        // Frames that meet a step boundary (every frame at 60 a second, every fourth at 240) start
+        // the next step afresh: the float step's few nanoseconds over 1/60 s never pile up.
+        if (_accumulator < TimeTolerance) _accumulator = 0;
         // Never carry more than one step's backlog into the next frame.
         if (_accumulator > step) _accumulator = step;
         return n;
+    }
+
+    /// <summary>A physics step begins: the steps' clock moves to its end.</summary>
+    internal void BeginStep()
+    {
+        StepTime += FixedDeltaTime;
+        if (_stepsDue > 0) _stepsDue--;
     }
 
     internal void AdvanceStep()

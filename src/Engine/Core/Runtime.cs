@@ -98,6 +98,8 @@ public sealed class Runtime
         try
         {
             Clock.BeginFrame(realDelta);
+            // Counted before the input, so what a button starts is timed from the end of this frame's steps.
+            int steps = Clock.TakeSteps();
 
             // 1. input: widgets see the pointer first, so a tap on a button is known to be one.
             Input.BeginFrame();
@@ -105,7 +107,6 @@ public sealed class Runtime
             catch (Exception e) when (!StrictErrors) { ReportText("UI input", e); }
 
             // 2. physics steps
-            int steps = Clock.TakeSteps();
             for (int s = 0; s < steps; s++) PhysicsStep();
             Poses.SetFraction(Clock.StepFraction, Scenes.ActiveFrozen);
 
@@ -153,6 +154,7 @@ public sealed class Runtime
     void PhysicsStep()
     {
         Clock.InPhysicsStep = true;
+        Clock.BeginStep();
         Poses.BeginStep(Scenes.ActiveFrozen);
         Routines.BeginPhysicsStep();
         try
@@ -442,7 +444,7 @@ public sealed class Runtime
     {
         if (delay > 0)
         {
-            _delayedDestroys.Add((obj, Clock.ScaledTime + delay));
+            _delayedDestroys.Add((obj, Clock.WaitTime + delay));
             return;
         }
         if (obj.IsDestroyPending) return;
@@ -462,7 +464,7 @@ public sealed class Runtime
         for (int i = 0; i < _delayedDestroys.Count; i++)
         {
             var (obj, at) = _delayedDestroys[i];
-            if (obj.IsAlive && Clock.ScaledTime + Clock.TimeTolerance >= at && !obj.IsDestroyPending)
+            if (obj.IsAlive && Clock.WaitTime + Clock.TimeTolerance >= at && !obj.IsDestroyPending)
             {
                 MarkPending(obj);
                 _destroyQueue.Add(obj);

@@ -191,6 +191,24 @@ public sealed class Transform
         _cutStep = _notedStep = _history.StepId;
     }
 
+    /// <summary>
+    /// The local position has just jumped by <paramref name="delta"/> (a snap onto a lane): the
+    /// drawing shows the jump at once and blends only the rest of the motion between the steps.
+    /// </summary>
+    public void ShowJump(Vector3 delta)
+    {
+        if (_history.Recording)
+        {
+            long step = _history.StepId;
+            if (_notedStep == step && _cutStep != step && _bornStep != step) _fromPosition += delta;
+        }
+        else if (Recorded)
+        {
+            _fromPosition += delta;
+            _toPosition += delta;
+        }
+    }
+
     /// <summary>Cut this transform and everything under it from its past (see <see cref="CutHistory"/>).</summary>
     public void CutHistoryOfTree()
     {

@@ -50,6 +50,9 @@ public sealed class Clock
     // Steps the current frame has still to run.
     int _stepsDue;
 
+    /// <summary>Physics steps the current frame has still to run (0 between frames and once they ran).</summary>
+    public int StepsDue => _stepsDue;
+
     /// <summary>
     /// The clock of scaled waits, delayed calls and delayed destroys: game time in whole physics
     /// steps. Inside a step it is that step's end; elsewhere in a frame, the end of the frame's last

@@ -100,6 +100,10 @@ public sealed class Runtime
             Clock.BeginFrame(realDelta);
             // Counted before the input, so what a button starts is timed from the end of this frame's steps.
             int steps = Clock.TakeSteps();
+            // A frame that spans several steps (a slow frame rate) runs all but the last before its
+            // input: what the input starts acts from the step that ends with the frame, as it does
+            // at 60 frames a second, not from one that ended before the input came.
+            for (int s = 1; s < steps; s++) PhysicsStep();
 
             // 1. input: widgets see the pointer first, so a tap on a button is known to be one.
             Input.BeginFrame();
@@ -107,7 +111,7 @@ public sealed class Runtime
             catch (Exception e) when (!StrictErrors) { ReportText("UI input", e); }
 
             // 2. physics steps
-            for (int s = 0; s < steps; s++) PhysicsStep();
+            if (steps > 0) PhysicsStep();
             Poses.SetFraction(Clock.StepFraction, Scenes.ActiveFrozen);
 
             // 3. first runs of everything created since

@@ -192,11 +192,13 @@ public partial class LevelManager
     IEnumerator<Wait> Count()
     {
         var clock = Object.Runtime.Clock;
-        long seen = clock.StepCount;
+        long counted = clock.StepCount;
         while (true)
         {
+            // The frame's own steps, those run and those still to run: the frame's game time.
+            long upTo = clock.StepCount + clock.StepsDue;
             bool over = false;
-            for (; seen < clock.StepCount; seen++)
+            for (; counted < upTo; counted++)
             {
                 if (!(time > 0)) { over = true; break; }
                 time -= clock.FixedDeltaTime;

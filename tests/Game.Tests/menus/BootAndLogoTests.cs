@@ -67,7 +67,7 @@ public class BootAndLogoTests
         using var g = new MenuGame();
         var logo = LogoScript.Instance!;
         Assert.True(logo.Alive());
-        var gap = g.Player.Transform.Position - logo.Transform.Position;
+        var gap = g.Player.Transform.DrawnPosition - logo.Transform.Position;
         Assert.True(Vector3.Distance(logo.offset, gap) < 1e-3f);
         g.RunSeconds(1);
         Assert.True(g.Player.Transform.Position.Z > 15); // the car rolled on...

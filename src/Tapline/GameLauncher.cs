@@ -111,6 +111,8 @@ public static class GameLauncher
             ScreenshotPath = options.Screenshot,
             Frames = options.Frames,
             ShowFps = options.ShowFps,
+            FrameCap = options.Fps,
+            VSync = options.Fps != null ? false : null,
         };
         return RaylibHost.Run(window, runtime =>
         {

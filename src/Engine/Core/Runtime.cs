@@ -84,6 +84,18 @@ public sealed class Runtime
     /// </summary>
     public bool FullscreenRequested { get; set; }
 
+    /// <summary>Whether the game wants the window to wait for the display's refresh; the window backend follows it every frame.</summary>
+    public bool VSyncRequested { get; set; } = true;
+
+    /// <summary>The most frames a second the game wants drawn (0: no cap); the window backend follows it every frame.</summary>
+    public int FrameCapRequested
+    {
+        get => _frameCap;
+        set => _frameCap = Math.Max(0, value);
+    }
+
+    int _frameCap;
+
     /// <summary>A frame is running (false between frames, where tools and tests act).</summary>
     public bool InFrame => _inFrame;
 

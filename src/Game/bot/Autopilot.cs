@@ -153,8 +153,8 @@ public sealed class Autopilot : Behaviour
         if (lane < 0 || lane == _view.TargetLane) return;
         int d = lane - _view.TargetLane;
         for (int i = 0; i < Math.Abs(d); i++) TapSide(Math.Sign(d));
-        // The steering reads the taps in the next frame, perhaps after this hook has run; plan again once it surely has.
-        _steerWait = 2;
+        // The steering takes the taps in the next frame's physics step, before this hook runs: plan again then.
+        _steerWait = 1;
     }
 
     void TapSide(int side)

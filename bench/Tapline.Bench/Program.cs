@@ -4,8 +4,13 @@ using Tapline.Engine;
 using Tapline.Engine.Raylib;
 
 // Frame-cost benchmark of the window backend, and a small runner for the window smoke test.
+//   Tapline.Bench --motion [--stage N] [--seed S] | --latency [--seed S]
 //   Tapline.Bench [--scene bench|race|game|bare] [--stage N] [--window WxH] [--fullscreen] [--frames N] [--warmup N] [--screenshot FILE] [--vsync] [--fps] [--log-input] [--fixed-step] [--scale S] [--split]
 // --fixed-step feeds every frame 1/60 s instead of the real time, so a screenshot shows the same moment each run.
+// Headless: the picture's motion and the steering's latency (MotionBench).
+if (args.Contains("--motion")) return MotionBench.Motion(args);
+if (args.Contains("--latency")) return MotionBench.Latency(args);
+
 string scene = "bench";
 int width = 540, height = 960, frames = 900, warmup = 120;
 string? screenshot = null;

@@ -3,7 +3,7 @@ using Tapline.Engine;
 
 namespace Tapline.Game;
 
-/// <summary>The main camera: frames the menu, glides behind the car at the stage start, then follows it.</summary>
+/// <summary>The main camera: frames the menu, glides behind the car at the stage start, then follows it, a physics step at a time.</summary>
 public class CameraMovement : Behaviour
 {
     public Vector3 offset = new(0, 7, -30);
@@ -18,7 +18,20 @@ public class CameraMovement : Behaviour
     Vector3 _glideFrom;
     float _glideT;
 
-    protected override void OnPhysicsStep()
+    // The camera moves right after each physics step, with the car where that step left it: the
+    // picture never shows the camera a step behind its car.
+    protected override void OnFirstRun() => StartRoutine(AfterEachStep());
+
+    IEnumerator<Wait> AfterEachStep()
+    {
+        while (true)
+        {
+            yield return Wait.NextPhysicsStep;
+            StepAfterPhysics();
+        }
+    }
+
+    void StepAfterPhysics()
     {
         if (_gliding)
         {
@@ -63,7 +76,9 @@ public class CameraMovement : Behaviour
     {
         if (_glideT > 1)
         {
+            // Over: straight behind the car, where the glide's end puts it.
             _glideDone = true;
+            if (player != null) Transform.Position = player.Transform.Position + offset;
             return;
         }
         _glideT += Time.FixedDeltaTime / (Variables.Instance?.time_play ?? 2f);
@@ -89,13 +104,7 @@ public class CameraMovement : Behaviour
         _gliding = true;
         while (!_glideDone) yield return Wait.NextFrame;
         _gliding = false;
-        if (player != null)
-        {
-            // Straight behind the car as it stands now; the picture takes the last bit at once.
-            var from = Transform.Position;
-            Transform.Position = player.Transform.Position + offset;
-            Transform.ShowJump(Transform.Position - from);
-        }
+        if (player != null) Transform.Position = player.Transform.Position + offset;
         gameplay = true;
         if (TurningScript.Instance.Alive()) TurningScript.Instance!.turningAllowed = true;
         if (Settings.GetInt("gameplays", 0) < 3) LevelManager.Instance?.StartTutorial();

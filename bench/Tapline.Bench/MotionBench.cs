@@ -117,8 +117,8 @@ static class MotionBench
     public static int Latency(string[] args)
     {
         int seed = Arg(args, "--seed", 1);
-        int[] stages = { 10, 30, 60 };
-        Console.WriteLine("autopilot taps made while the car sat in its lane, stages 10, 30 and 60; from the frame whose input holds the tap to the frame that draws the car moving, counting that frame's own time to the screen");
+        int[] stages = { 10, 20, 30, 40, 50, 60, 70, 80, 90 };
+        Console.WriteLine("autopilot taps made while the car sat in its lane, stages 10 to 90; from the frame whose input holds the tap to the frame that draws the car moving, counting that frame's own time to the screen");
         foreach (int rate in new[] { 60, 144 })
         {
             var ms = new List<double>();
@@ -132,6 +132,8 @@ static class MotionBench
                     float x0 = samples[f - 1].Drawn.X;
                     for (int g = f; g < samples.Count && g < f + rate; g++)
                     {
+                        // A second tap before the car moved: not this tap's latency.
+                        if (g > f && samples[g].TapBegan) break;
                         if (MathF.Abs(samples[g].Drawn.X - x0) <= 1e-3f) continue;
                         ms.Add((g - f + 1) * 1000.0 / rate);
                         break;

@@ -11,10 +11,20 @@ namespace Tapline.Engine.Raylib;
 /// frame's length, so the rate holds on average; a frame that ran long starts the count afresh
 /// rather than rushing the frames after it.
 /// </summary>
-sealed class FrameWaiter
+public sealed class FrameWaiter
 {
+    /// <summary>How a wait is spent: the window's way, and two plain ones the benchmark holds it against.</summary>
+    public enum Method
+    {
+        SleepThenSpin,
+        SleepOnly,
+        SpinOnly,
+    }
+
     /// <summary>How much of the wait is spun instead of slept: what a sleep may overrun by.</summary>
     static readonly double SpinSeconds = OperatingSystem.IsLinux() ? 0.0003 : 0.0015;
+
+    public Method Way { get; init; } = Method.SleepThenSpin;
 
     double _next = -1;
     int _cap;
@@ -22,10 +32,13 @@ sealed class FrameWaiter
     /// <summary>Seconds spent waiting in the last frame.</summary>
     public double LastWait { get; private set; }
 
+    /// <summary>How far past its deadline the last wait ended (seconds; 0 when it did not wait).</summary>
+    public double LastLateness { get; private set; }
+
     /// <summary>Wait until the frame that began at <paramref name="frameStart"/> has lasted a whole frame of the cap (none: 0).</summary>
     public void Wait(Stopwatch clock, double frameStart, int cap)
     {
-        LastWait = 0;
+        LastWait = LastLateness = 0;
         if (cap <= 0)
         {
             _next = -1;
@@ -39,9 +52,15 @@ sealed class FrameWaiter
         double start = clock.Elapsed.TotalSeconds;
         double left = _next - start;
         if (left <= 0) return;
-        if (left > SpinSeconds) Sleep(left - SpinSeconds);
-        while (clock.Elapsed.TotalSeconds < _next) Thread.SpinWait(20);
-        LastWait = clock.Elapsed.TotalSeconds - start;
+        if (Way == Method.SleepOnly) Sleep(left);
+        else
+        {
+            if (Way == Method.SleepThenSpin && left > SpinSeconds) Sleep(left - SpinSeconds);
+            while (clock.Elapsed.TotalSeconds < _next) Thread.SpinWait(20);
+        }
+        double end = clock.Elapsed.TotalSeconds;
+        LastWait = end - start;
+        LastLateness = Math.Max(0, end - _next);
     }
 
     static void Sleep(double seconds)

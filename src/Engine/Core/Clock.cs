@@ -53,13 +53,28 @@ public sealed class Clock
     /// <summary>Physics steps the current frame has still to run (0 between frames and once they ran).</summary>
     public int StepsDue => _stepsDue;
 
+    // The frame's input is being handled: its steps (the last of them, at least) are still to run.
+    bool _beforeSteps;
+
     /// <summary>
     /// The clock of scaled waits, delayed calls and delayed destroys: game time in whole physics
-    /// steps. Inside a step it is that step's end; elsewhere in a frame, the end of the frame's last
-    /// step (run or still to run). So a wait falls between the same two steps at any frame rate,
-    /// and at 60 frames a second it is the frame's own game time.
+    /// steps. Inside a step it is that step's end. Before a frame's steps (the input, the buttons) it
+    /// is the end of the frame's last step, or of the next step when the frame has none: what the
+    /// input starts counts from the first step after it. After the steps it is the end of the last
+    /// one. So a wait falls between the same two physics steps at any frame rate, and at 60 frames a
+    /// second it is the frame's own game time.
     /// </summary>
-    public double WaitTime => InPhysicsStep ? StepTime : StepTime + _stepsDue * (double)FixedDeltaTime;
+    public double WaitTime
+    {
+        get
+        {
+            if (InPhysicsStep) return StepTime;
+            int due = _stepsDue;
+            // With game time stopped no step is coming: nothing to count ahead.
+            if (_beforeSteps && due == 0 && _timeScale > 0) due = 1;
+            return StepTime + due * (double)FixedDeltaTime;
+        }
+    }
     public double RealTime { get; private set; }
     public long FrameCount { get; private set; }
     public long StepCount { get; private set; }
@@ -90,6 +105,7 @@ public sealed class Clock
         int n = (int)Math.Floor((_accumulator + TimeTolerance) / step);
         if (n > MaxStepsPerFrame) n = MaxStepsPerFrame;
         _stepsDue = n;
+        _beforeSteps = true;
         _accumulator -= n * step;
         // Frames that meet a step boundary (every frame at 60 a second, every fourth at 240) start
         // the next step afresh: the float step's few nanoseconds over 1/60 s never pile up.
@@ -98,6 +114,9 @@ public sealed class Clock
         if (_accumulator > step) _accumulator = step;
         return n;
     }
+
+    /// <summary>The frame's steps have run (or it had none): from here on a wait counts from the last one.</summary>
+    internal void StepsDone() => _beforeSteps = false;
 
     /// <summary>A physics step begins: the steps' clock moves to its end.</summary>
     internal void BeginStep()

@@ -124,6 +124,7 @@ public sealed class Runtime
 
             // 2. physics steps
             if (steps > 0) PhysicsStep();
+            Clock.StepsDone();
             Poses.SetFraction(Clock.StepFraction, Scenes.ActiveFrozen);
 
             // 3. first runs of everything created since

@@ -28,6 +28,21 @@ public class FrameRateTests
         }
     }
 
+    /// <summary>The physics steps the race ran in: from the first that found it running to the first that found it over.</summary>
+    sealed class RaceSteps : Behaviour
+    {
+        public long First = -1, Over = -1;
+
+        protected override void OnPhysicsStep()
+        {
+            var lm = LevelManager.Instance;
+            if (lm == null) return;
+            long step = Object.Runtime.Clock.StepCount;
+            if (First < 0 && !lm.isPaused) First = step;
+            else if (First >= 0 && Over < 0 && lm.isPaused) Over = step;
+        }
+    }
+
     sealed record Result(string Outcome, int Place, double RaceTime, IReadOnlyDictionary<string, int> Keys, int Taps);
 
     static Dictionary<string, int> Start(int stage) => new() { ["highestLevel"] = stage, ["currentLevel"] = stage, ["gameplays"] = 5 };
@@ -49,14 +64,18 @@ public class FrameRateTests
     static Result Replay(int stage, List<(double at, Touch touch)> timeline, int rate)
     {
         using var g = new TestGame(Start(stage), seed: 3, frameDuration: 1.0 / rate);
-        // The timeline's clock began with the autopilot's game; this one has run as long.
+        // The timeline's clock began with the autopilot's game; this one has run as long. Its
+        // moments fall on physics steps (it was played at 30 a second): input comes with a
+        // frame, so a tap between two steps may land on either at another rate.
         foreach (var (at, touch) in timeline) g.Host.FeedAt(at, touch);
+        var holder = new SceneObject("race steps");
+        holder.KeepAcrossLoads();
+        var steps = holder.AddComponent<RaceSteps>();
         var lm = g.Flow;
         var clock = g.Runtime.Clock;
-        Assert.True(g.RunUntil(() => !lm.isPaused, rate * 60), $"no race started at {rate} a second");
-        long startStep = clock.StepCount;
-        Assert.True(g.RunUntil(() => lm.isPaused, rate * 240), $"the race did not end at {rate} a second");
-        double raceTime = (clock.StepCount - startStep) * (double)clock.FixedDeltaTime;
+        Assert.True(g.RunUntil(() => steps.First >= 0, rate * 60), $"no race started at {rate} a second");
+        Assert.True(g.RunUntil(() => steps.Over >= 0, rate * 240), $"the race did not end at {rate} a second");
+        double raceTime = (steps.Over - steps.First) * (double)clock.FixedDeltaTime;
         int place = g.Player.currentPlace;
         Assert.True(g.RunUntil(() => Shown(lm.endScreenWin) || Shown(lm.endRequestScreen) || Shown(lm.endScreenLose), rate * 5),
             $"no outcome screen at {rate} a second");

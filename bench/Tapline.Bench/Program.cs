@@ -62,6 +62,16 @@ Action<Runtime> sceneBoot = scene switch
         Settings.Current = new SettingsStore(Directory.CreateTempSubdirectory("tapline-bench-").FullName);
         Tapline.Game.TaplineGame.Boot(rt);
     },
+    "options" => rt =>
+    {
+        // The game's menu with the options panel opened, as a player leaves it after a look.
+        Settings.Current = new SettingsStore(Directory.CreateTempSubdirectory("tapline-bench-").FullName);
+        Settings.SetInt("privacy", 1);
+        Tapline.Game.TaplineGame.Boot(rt);
+        var opener = new SceneObject("options opener");
+        opener.KeepAcrossLoads();
+        opener.AddComponent<OptionsOpener>();
+    },
     _ => throw new ArgumentException($"unknown scene {scene}"),
 };
 Action<Runtime> boot = logInput

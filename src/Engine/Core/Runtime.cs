@@ -5,8 +5,9 @@ namespace Tapline.Engine;
 /// <summary>
 /// The engine: every object, behaviour, routine and subsystem of the running game, and the frame
 /// that drives them. One frame runs, in this order: input; physics steps (physics hooks, world step,
-/// contacts and triggers, routines waiting for a step); first-run hooks; frame hooks; routines and
-/// delayed calls; animators and particles; removals and the scene swap. A backend draws afterwards.
+/// contacts and triggers, routines waiting for a step; a frame of several steps runs all but the
+/// last before the input); first-run hooks; frame hooks; routines and delayed calls; animators and
+/// particles; removals and the scene swap. A backend draws afterwards, at the poses between steps.
 /// </summary>
 public sealed class Runtime
 {

@@ -75,6 +75,7 @@ public sealed class Clock
             return StepTime + due * (double)FixedDeltaTime;
         }
     }
+
     public double RealTime { get; private set; }
     public long FrameCount { get; private set; }
     public long StepCount { get; private set; }

@@ -4,13 +4,20 @@ using Tapline.Engine;
 using Tapline.Engine.Raylib;
 
 // Frame-cost benchmark of the window backend, and a small runner for the window smoke test.
-//   Tapline.Bench [--scene bench|race|game|bare] [--stage N] [--window WxH] [--fullscreen] [--frames N] [--warmup N] [--screenshot FILE] [--vsync] [--fps] [--log-input] [--fixed-step] [--scale S] [--split]
+//   Tapline.Bench --motion [--stage N] [--seed S] | --latency [--seed S] | --pacing [--cap N] [--work-us U]
+//   Tapline.Bench [--scene bench|race|game|bare] [--stage N] [--window WxH] [--fullscreen] [--frames N] [--warmup N] [--screenshot FILE] [--vsync] [--fps] [--log-input] [--fixed-step] [--scale S] [--split] [--cap N]
 // --fixed-step feeds every frame 1/60 s instead of the real time, so a screenshot shows the same moment each run.
+// Headless: the picture's motion and the steering's latency (MotionBench).
+if (args.Contains("--motion")) return MotionBench.Motion(args);
+if (args.Contains("--latency")) return MotionBench.Latency(args);
+if (args.Contains("--pacing")) return PacingBench.Run(args);
+
 string scene = "bench";
 int width = 540, height = 960, frames = 900, warmup = 120;
 string? screenshot = null;
 bool vsync = false, fps = false, logInput = false, split = false, fullscreen = false;
 double? fixedStep = null;
+int? cap = null;
 float renderScale = 1f;
 for (int i = 0; i < args.Length; i++)
 {
@@ -34,6 +41,7 @@ for (int i = 0; i < args.Length; i++)
         case "--log-input": logInput = true; break;
         case "--fixed-step": fixedStep = 1.0 / 60.0; break;
         case "--split": split = true; break;
+        case "--cap": cap = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--scale": renderScale = float.Parse(Next(), CultureInfo.InvariantCulture); break;
         default:
             Console.Error.WriteLine($"unknown option {args[i]}");
@@ -53,6 +61,16 @@ Action<Runtime> sceneBoot = scene switch
         // A fresh settings store: the first launch, the same every run.
         Settings.Current = new SettingsStore(Directory.CreateTempSubdirectory("tapline-bench-").FullName);
         Tapline.Game.TaplineGame.Boot(rt);
+    },
+    "options" => rt =>
+    {
+        // The game's menu with the options panel opened, as a player leaves it after a look.
+        Settings.Current = new SettingsStore(Directory.CreateTempSubdirectory("tapline-bench-").FullName);
+        Settings.SetInt("privacy", 1);
+        Tapline.Game.TaplineGame.Boot(rt);
+        var opener = new SceneObject("options opener");
+        opener.KeepAcrossLoads();
+        opener.AddComponent<OptionsOpener>();
     },
     _ => throw new ArgumentException($"unknown scene {scene}"),
 };
@@ -84,6 +102,7 @@ var options = new WindowOptions
     FixedFrameDuration = fixedStep,
     RenderScale = renderScale,
     FinishEachStage = split,
+    FrameCap = cap ?? 0,
     FrameTimer = dt =>
     {
         if (n == warmup)
@@ -128,5 +147,15 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
 if (cpuAfter.RasterThreads > 0 || cpuAfter.OtherMs > 0)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"cpu per frame: rasterizer {(cpuAfter.RasterMs - cpuBefore.RasterMs) / (frames - 1 - warmup):0.0} ms over {cpuAfter.RasterThreads} threads, the rest {(cpuAfter.OtherMs - cpuBefore.OtherMs) / (frames - 1 - warmup):0.0} ms"));
+if (cap is int target && target > 0)
+{
+    // The frame as the player sees it: start to start, held to the cap by the frame waiter.
+    var intervals = profiles[(warmup + 1)..n].Select(p => p.Interval).ToArray();
+    Array.Sort(intervals);
+    double IPct(double p) => intervals[Math.Min(intervals.Length - 1, (int)Math.Ceiling(p * intervals.Length) - 1)];
+    double mean = intervals.Average(), sd = Math.Sqrt(intervals.Sum(x => (x - mean) * (x - mean)) / intervals.Length);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"cap {target}: frame interval median {IPct(0.5):0.000} ms (target {1000.0 / target:0.000}), mean {mean:0.000}, sd {sd:0.000}, p1 {IPct(0.01):0.000}, p99 {IPct(0.99):0.000}, max {intervals[^1]:0.000} ms; waited {Mean(p => p.Wait):0.00} ms a frame"));
+}
 Console.WriteLine($"managed allocation while measured: {bytes} bytes, {collections} gen-0 collections");
 return 0;

@@ -96,7 +96,7 @@ sealed class Batcher : IDisposable
         if (!r.IsVisible) return true;
         var mesh = r.Mesh!;
         return st.Mesh != mesh || st.MeshVersion != mesh.Version || !ReferenceEquals(st.Materials, r.SharedMaterials)
-            || !st.LastMatrix.Equals(r.Transform.LocalToWorld);
+            || !st.LastMatrix.Equals(r.Transform.DrawnLocalToWorld);
     }
 
     /// <summary>True when the renderer is to be drawn on its own this frame.</summary>
@@ -109,7 +109,7 @@ sealed class Batcher : IDisposable
             st.Mesh = null;
             return false;
         }
-        world = r.Transform.LocalToWorld;
+        world = r.Transform.DrawnLocalToWorld;
         var mesh = r.Mesh!;
         var mats = r.SharedMaterials;
         bool same = st.Mesh == mesh && st.MeshVersion == mesh.Version && ReferenceEquals(st.Materials, mats) && st.LastMatrix.Equals(world);

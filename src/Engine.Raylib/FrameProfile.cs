@@ -23,4 +23,8 @@ public readonly record struct FrameProfile
     public int Singles { get; init; }
     public double SceneUpdate { get; init; }
     public int Vertices { get; init; }
+    /// <summary>Held back for the frame cap, after the present.</summary>
+    public double Wait { get; init; }
+    /// <summary>From the start of the frame before to the start of this one: the frame as the player sees it.</summary>
+    public double Interval { get; init; }
 }

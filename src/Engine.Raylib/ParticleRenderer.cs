@@ -56,7 +56,7 @@ sealed class ParticleRenderer : IDisposable
         {
             var fx = effects[e];
             if (fx.ParticleCount == 0 || !fx.Enabled || !fx.IsAlive || !fx.Object.ActiveInHierarchy) continue;
-            var local = fx.WorldSpace ? Matrix4x4.Identity : fx.Transform.LocalToWorld;
+            var local = fx.WorldSpace ? Matrix4x4.Identity : fx.Transform.DrawnLocalToWorld;
             var ps = fx.Particles;
             for (int i = 0; i < ps.Length && n < MaxParticles; i++)
             {

@@ -60,7 +60,7 @@ public static class RaylibHost
             if (why != null) return false;
         }
         var flags = ConfigFlags.ResizableWindow;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.VSync ?? true) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         // raylib's own chatter would bury the one line that matters when this fails.
         SetTraceLogLevel(TraceLogLevel.None);

@@ -310,7 +310,7 @@ sealed class SceneRenderer : IDisposable
         ShaderProgram.Set(_sFwd, view.Forward);
         ShaderProgram.Set(_sTanHalf, new Vector2(view.TanHalfFov * view.Aspect, view.TanHalfFov));
         // World direction into the sky's frame: the inverse of the sky object's rotation.
-        var skyRot = world.SkyTransform != null && world.SkyTransform.Object.IsAlive ? world.SkyTransform.Rotation : Quaternion.Identity;
+        var skyRot = world.SkyTransform != null && world.SkyTransform.Object.IsAlive ? world.SkyTransform.DrawnRotation : Quaternion.Identity;
         ShaderProgram.Set(_sSkyInv, Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(skyRot)));
         ShaderProgram.Set(_sColor1, sky.GetColor(Material.Color1Id, new Color(0.1f, 0.6f, 0.9f)));
         ShaderProgram.Set(_sColor2, sky.GetColor(Material.Color2Id, new Color(0.02f, 0.02f, 0.2f)));

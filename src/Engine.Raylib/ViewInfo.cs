@@ -12,8 +12,9 @@ readonly struct ViewInfo
     public ViewInfo(Camera cam, int width, int height)
     {
         var t = cam.Transform;
-        Position = t.Position;
-        var rot = t.Rotation;
+        // Where the frame stands between physics steps, as everything else is drawn.
+        Position = t.DrawnPosition;
+        var rot = t.DrawnRotation;
         Forward = Vector3.Transform(Vector3.UnitZ, rot);
         Right = Vector3.Transform(Vector3.UnitX, rot);
         Up = Vector3.Transform(Vector3.UnitY, rot);

@@ -15,6 +15,8 @@ sealed class WindowFrame : IDisposable
     readonly AudioBridge _audio;
     readonly UiDrawing _ui;
     readonly char[] _fpsText = new char[32];
+    readonly FrameWaiter _waiter = new();
+    bool _vsync;
 
     public WindowFrame(Runtime runtime, WindowOptions options)
     {
@@ -26,6 +28,7 @@ sealed class WindowFrame : IDisposable
         _ui = new UiDrawing();
         if (options.Mute) runtime.Audio.Muted = true;
         runtime.FullscreenRequested = Fullscreen.IsOn;
+        _vsync = options.VSync ?? true;
     }
 
     public SceneRenderer Scene => _scene;
@@ -39,7 +42,8 @@ sealed class WindowFrame : IDisposable
         while (!WindowShouldClose() && !_runtime.QuitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
-            double dt = _options.FixedFrameDuration ?? now - last;
+            double interval = now - last;
+            double dt = _options.FixedFrameDuration ?? interval;
             last = now;
 
             int w = GetRenderWidth(), h = GetRenderHeight();
@@ -48,6 +52,7 @@ sealed class WindowFrame : IDisposable
             if (_input.MutePressed) _runtime.Audio.Muted = !_runtime.Audio.Muted;
             _runtime.Frame(dt);
             Fullscreen.Set(_runtime.FullscreenRequested);
+            FollowVSync();
             _audio.Sync(_runtime.Audio);
             double t1 = clock.Elapsed.TotalSeconds;
 
@@ -72,6 +77,7 @@ sealed class WindowFrame : IDisposable
             if (lastFrame && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath)) shotFailed = true;
             EndDrawing();
             double t6 = clock.Elapsed.TotalSeconds;
+            if (!lastFrame) _waiter.Wait(clock, now, _options.FrameCap ?? _runtime.FrameCapRequested);
             if (frames == 1) LogFirstFrame();
             RaylibHost.LastFrame = new FrameProfile
             {
@@ -87,11 +93,23 @@ sealed class WindowFrame : IDisposable
                 Singles = _scene.SinglesDrawn,
                 SceneUpdate = _scene.UpdateMs,
                 Vertices = _scene.VerticesDrawn,
+                Wait = _waiter.LastWait * 1000,
+                Interval = frames == 1 ? 0 : interval * 1000,
             };
             _options.FrameTimer?.Invoke(clock.Elapsed.TotalSeconds - now);
             if (lastFrame) break;
         }
         return shotFailed ? RaylibHost.ExitScreenshotFailed : RaylibHost.ExitOk;
+    }
+
+    /// <summary>Vsync on or off as the options (or, without them, the game) ask.</summary>
+    void FollowVSync()
+    {
+        bool want = _options.VSync ?? _runtime.VSyncRequested;
+        if (want == _vsync) return;
+        _vsync = want;
+        if (want) SetWindowState(ConfigFlags.VSyncHint);
+        else ClearWindowState(ConfigFlags.VSyncHint);
     }
 
     /// <summary>How long the launch took, once, when the first frame is on the screen.</summary>

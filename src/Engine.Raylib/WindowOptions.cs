@@ -32,8 +32,11 @@ public sealed record WindowOptions
     /// <summary>Draw the frame rate in a corner.</summary>
     public bool ShowFps { get; init; }
 
-    /// <summary>Wait for the display's refresh (off for benchmarks).</summary>
-    public bool VSync { get; init; } = true;
+    /// <summary>Wait for the display's refresh (off for benchmarks); null: as the game asks (<see cref="Runtime.VSyncRequested"/>).</summary>
+    public bool? VSync { get; init; }
+
+    /// <summary>At most this many frames a second (0: no cap); null: as the game asks (<see cref="Runtime.FrameCapRequested"/>).</summary>
+    public int? FrameCap { get; init; }
 
     /// <summary>Keep the size asked for even if the monitor is smaller (benchmarks, screenshots).</summary>
     public bool ExactSize { get; init; }

@@ -52,6 +52,7 @@ public static class CommandLine
         public readonly Option<bool> Mute = new("--mute") { Description = "Start with the sound off (M toggles)" };
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "With --frames: save a PNG of the last frame to FILE", HelpName = "FILE" };
         public readonly Option<bool> ShowFps = new("--show-fps") { Description = "Show the frame rate" };
+        public readonly Option<int?> Fps = new("--fps") { Description = "Cap the frame rate at N frames a second for this run, vsync off (0: no cap)", HelpName = "N" };
         public readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the autopilot play from the main menu on (in the window: the demo at once, until any input)" };
         public readonly Option<string?> Stages = new("--stages") { Description = "Play stages A to B once each with the autopilot, headless, each from fresh settings, and report how they went", HelpName = "A-B" };
         public readonly Option<string?> Report = new("--report") { Description = "With --stages: write the report (JSON) to FILE instead of the standard output", HelpName = "FILE" };
@@ -59,6 +60,7 @@ public static class CommandLine
         public Definition()
         {
             Frames.CustomParser = r => ParseInt(r, "--frames", 0);
+            Fps.CustomParser = r => ParseInt(r, "--fps", 0);
             Seed.CustomParser = r => ParseInt(r, "--seed", int.MinValue);
             Window.Validators.Add(r =>
             {
@@ -81,7 +83,7 @@ public static class CommandLine
                 var text = r.GetValueOrDefault<string?>();
                 if (text != null && text.Trim().Length == 0) r.AddError("--report needs a file");
             });
-            foreach (var o in new Option[] { Headless, Frames, Seed, DataDir, Window, Fullscreen, Mute, Screenshot, ShowFps, Autoplay, Stages, Report })
+            foreach (var o in new Option[] { Headless, Frames, Seed, DataDir, Window, Fullscreen, Mute, Screenshot, ShowFps, Fps, Autoplay, Stages, Report })
                 Root.Options.Add(o);
         }
     }
@@ -146,7 +148,7 @@ public static class CommandLine
         string? windowless = headless ? "--headless" : stages != null ? "--stages, which plays headless" : null;
         if (windowless != null)
         {
-            foreach (var (given, name) in new[] { (screenshot != null, "--screenshot"), (window != null, "--window"), (result.GetValue(d.Fullscreen), "--fullscreen"), (result.GetValue(d.ShowFps), "--show-fps") })
+            foreach (var (given, name) in new[] { (screenshot != null, "--screenshot"), (window != null, "--window"), (result.GetValue(d.Fullscreen), "--fullscreen"), (result.GetValue(d.ShowFps), "--show-fps"), (result.GetValue(d.Fps) != null, "--fps") })
             {
                 if (!given) continue;
                 error = $"tapline: {name} is for the window and does nothing with {windowless}\n{Usage(d)}";
@@ -182,6 +184,7 @@ public static class CommandLine
             Mute = result.GetValue(d.Mute),
             Screenshot = screenshot,
             ShowFps = result.GetValue(d.ShowFps),
+            Fps = result.GetValue(d.Fps),
             Autoplay = result.GetValue(d.Autoplay),
             FirstStage = stages != null ? first : null,
             LastStage = stages != null ? last : null,

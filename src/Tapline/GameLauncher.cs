@@ -146,5 +146,7 @@ public static class GameLauncher
             Frames = options.Frames,
             ShowFps = options.ShowFps,
             Icons = IconArt.WindowIcons(),
+            FrameCap = options.Fps,
+            VSync = options.Fps != null ? false : null,
         };
 }

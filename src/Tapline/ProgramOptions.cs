@@ -15,6 +15,9 @@ public sealed record ProgramOptions
     public string? Screenshot { get; init; }
     public bool ShowFps { get; init; }
 
+    /// <summary>A frame cap for this run (0: none), vsync off; null: the player's options.</summary>
+    public int? Fps { get; init; }
+
     /// <summary>The autopilot plays from the main menu on.</summary>
     public bool Autoplay { get; init; }
 

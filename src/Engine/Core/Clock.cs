@@ -43,6 +43,39 @@ public sealed class Clock
 
     public double ScaledTime { get; private set; }
     public double FixedTime { get; private set; }
+
+    /// <summary>Game time as the physics steps hold it: the end of the step under way, or of the last one.</summary>
+    public double StepTime { get; private set; }
+
+    // Steps the current frame has still to run.
+    int _stepsDue;
+
+    /// <summary>Physics steps the current frame has still to run (0 between frames and once they ran).</summary>
+    public int StepsDue => _stepsDue;
+
+    // The frame's input is being handled: its steps (the last of them, at least) are still to run.
+    bool _beforeSteps;
+
+    /// <summary>
+    /// The clock of scaled waits, delayed calls and delayed destroys: game time in whole physics
+    /// steps. Inside a step it is that step's end. Before a frame's steps (the input, the buttons) it
+    /// is the end of the frame's last step, or of the next step when the frame has none: what the
+    /// input starts counts from the first step after it. After the steps it is the end of the last
+    /// one. So a wait falls between the same two physics steps at any frame rate, and at 60 frames a
+    /// second it is the frame's own game time.
+    /// </summary>
+    public double WaitTime
+    {
+        get
+        {
+            if (InPhysicsStep) return StepTime;
+            int due = _stepsDue;
+            // With game time stopped no step is coming: nothing to count ahead.
+            if (_beforeSteps && due == 0 && _timeScale > 0) due = 1;
+            return StepTime + due * (double)FixedDeltaTime;
+        }
+    }
+
     public double RealTime { get; private set; }
     public long FrameCount { get; private set; }
     public long StepCount { get; private set; }
@@ -62,6 +95,9 @@ public sealed class Clock
         _accumulator += scaled;
     }
 
+    /// <summary>How much of the next physics step the game time already holds (0..1): where a frame stands between two steps.</summary>
+    public float StepFraction => FixedDeltaTime > 0 ? (float)Math.Clamp(_accumulator / FixedDeltaTime, 0, 1) : 0;
+
     /// <summary>How many physics steps this frame runs.</summary>
     internal int TakeSteps()
     {
@@ -69,11 +105,25 @@ public sealed class Clock
         double step = FixedDeltaTime;
         int n = (int)Math.Floor((_accumulator + TimeTolerance) / step);
         if (n > MaxStepsPerFrame) n = MaxStepsPerFrame;
+        _stepsDue = n;
+        _beforeSteps = true;
         _accumulator -= n * step;
-        if (_accumulator < 0) _accumulator = 0;
+        // Frames that meet a step boundary (every frame at 60 a second, every fourth at 240) start
+        // the next step afresh: the float step's few nanoseconds over 1/60 s never pile up.
+        if (_accumulator < TimeTolerance) _accumulator = 0;
         // Never carry more than one step's backlog into the next frame.
         if (_accumulator > step) _accumulator = step;
         return n;
+    }
+
+    /// <summary>The frame's steps have run (or it had none): from here on a wait counts from the last one.</summary>
+    internal void StepsDone() => _beforeSteps = false;
+
+    /// <summary>A physics step begins: the steps' clock moves to its end.</summary>
+    internal void BeginStep()
+    {
+        StepTime += FixedDeltaTime;
+        if (_stepsDue > 0) _stepsDue--;
     }
 
     internal void AdvanceStep()

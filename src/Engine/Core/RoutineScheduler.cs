@@ -95,7 +95,7 @@ public sealed class RoutineScheduler
 
     internal void Invoke(Behaviour owner, Action action, float delay)
     {
-        _calls.Add(new DelayedCall { Owner = owner, Action = action, DueAt = _runtime.Clock.ScaledTime + Math.Max(0f, delay) });
+        _calls.Add(new DelayedCall { Owner = owner, Action = action, DueAt = _runtime.Clock.WaitTime + Math.Max(0f, delay) });
     }
 
     internal void CancelInvoke(Behaviour owner, Action? action)
@@ -140,7 +140,7 @@ public sealed class RoutineScheduler
         r.QueuedStep = _stepId;
         r.WakeAt = w.Kind switch
         {
-            WaitKind.Scaled => _runtime.Clock.ScaledTime + w.Seconds,
+            WaitKind.Scaled => _runtime.Clock.WaitTime + w.Seconds,
             WaitKind.Real => _runtime.Clock.RealTime + w.Seconds,
             _ => 0,
         };
@@ -175,7 +175,7 @@ public sealed class RoutineScheduler
             bool due = r.Waiting switch
             {
                 WaitKind.Frame => true,
-                WaitKind.Scaled => clock.ScaledTime + Clock.TimeTolerance >= r.WakeAt,
+                WaitKind.Scaled => clock.WaitTime + Clock.TimeTolerance >= r.WakeAt,
                 WaitKind.Real => clock.RealTime + Clock.TimeTolerance >= r.WakeAt,
                 _ => false,
             };
@@ -186,7 +186,7 @@ public sealed class RoutineScheduler
         for (int i = 0; i < callCount; i++)
         {
             var c = _calls[i];
-            if (c.Done || clock.ScaledTime + Clock.TimeTolerance < c.DueAt || _runtime.IsFrozen(c.Owner.Object)) continue;
+            if (c.Done || clock.WaitTime + Clock.TimeTolerance < c.DueAt || _runtime.IsFrozen(c.Owner.Object)) continue;
             c.Done = true;
             _calls[i] = c;
             if (!c.Owner.IsAlive) continue;

@@ -6,8 +6,9 @@ namespace Tapline.Engine;
 /// <summary>
 /// The engine: every object, behaviour, routine and subsystem of the running game, and the frame
 /// that drives them. One frame runs, in this order: input; physics steps (physics hooks, world step,
-/// contacts and triggers, routines waiting for a step); first-run hooks; frame hooks; routines and
-/// delayed calls; animators and particles; removals and the scene swap. A backend draws afterwards.
+/// contacts and triggers, routines waiting for a step; a frame of several steps runs all but the
+/// last before the input); first-run hooks; frame hooks; routines and delayed calls; animators and
+/// particles; removals and the scene swap. A backend draws afterwards, at the poses between steps.
 /// </summary>
 public sealed class Runtime
 {
@@ -35,6 +36,7 @@ public sealed class Runtime
     public Runtime(float fixedStep = 1f / 60f)
     {
         Clock = new Clock(fixedStep);
+        Poses = new PoseHistory();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Input = new InputState();
@@ -51,6 +53,9 @@ public sealed class Runtime
     public static bool HasCurrent => _current != null;
 
     public Clock Clock { get; }
+
+    /// <summary>The poses of the last physics step, for drawing frames between steps.</summary>
+    public PoseHistory Poses { get; }
     public RoutineScheduler Routines { get; }
     public SceneManager Scenes { get; }
     public InputState Input { get; }
@@ -81,6 +86,18 @@ public sealed class Runtime
     /// </summary>
     public bool FullscreenRequested { get; set; }
 
+    /// <summary>Whether the game wants the window to wait for the display's refresh; the window backend follows it every frame.</summary>
+    public bool VSyncRequested { get; set; } = true;
+
+    /// <summary>The most frames a second the game wants drawn (0: no cap); the window backend follows it every frame.</summary>
+    public int FrameCapRequested
+    {
+        get => _frameCap;
+        set => _frameCap = Math.Max(0, value);
+    }
+
+    int _frameCap;
+
     /// <summary>A frame is running (false between frames, where tools and tests act).</summary>
     public bool InFrame => _inFrame;
 
@@ -95,6 +112,12 @@ public sealed class Runtime
         try
         {
             Clock.BeginFrame(realDelta);
+            // Counted before the input, so what a button starts is timed from the end of this frame's steps.
+            int steps = Clock.TakeSteps();
+            // A frame that spans several steps (a slow frame rate) runs all but the last before its
+            // input: what the input starts acts from the step that ends with the frame, as it does
+            // at 60 frames a second, not from one that ended before the input came.
+            for (int s = 1; s < steps; s++) PhysicsStep();
 
             // 1. input: widgets see the pointer first, so a tap on a button is known to be one.
             Input.BeginFrame();
@@ -102,8 +125,9 @@ public sealed class Runtime
             catch (Exception e) when (!StrictErrors) { ReportText("UI input", e); }
 
             // 2. physics steps
-            int steps = Clock.TakeSteps();
-            for (int s = 0; s < steps; s++) PhysicsStep();
+            if (steps > 0) PhysicsStep();
+            Clock.StepsDone();
+            Poses.SetFraction(Clock.StepFraction, Scenes.ActiveFrozen);
 
             // 3. first runs of everything created since
             RunPendingStarts();
@@ -149,6 +173,8 @@ public sealed class Runtime
     void PhysicsStep()
     {
         Clock.InPhysicsStep = true;
+        Clock.BeginStep();
+        Poses.BeginStep(Scenes.ActiveFrozen);
         Routines.BeginPhysicsStep();
         try
         {
@@ -169,6 +195,7 @@ public sealed class Runtime
         }
         finally
         {
+            Poses.EndStep();
             Clock.InPhysicsStep = false;
         }
     }
@@ -306,6 +333,8 @@ public sealed class Runtime
         var reused = TakePutAway(template);
         if (reused != null)
         {
+            // Handed out again somewhere else: drawn where it now is, not sliding there from where it was put away.
+            reused.Transform.CutHistoryOfTree();
             if (parent != null) reused.Transform.SetParent(parent, keepWorld: false);
             reused.Transform.LocalPosition = reused.OriginPosition;
             reused.Transform.LocalRotation = reused.OriginRotation;
@@ -329,6 +358,7 @@ public sealed class Runtime
         var reused = TakePutAway(template);
         if (reused != null)
         {
+            reused.Transform.CutHistoryOfTree();
             if (parent != null) reused.Transform.SetParent(parent, keepWorld: false);
             reused.Transform.LocalScale = reused.OriginScale;
             reused.Transform.Position = position;
@@ -437,7 +467,7 @@ public sealed class Runtime
     {
         if (delay > 0)
         {
-            _delayedDestroys.Add((obj, Clock.ScaledTime + delay));
+            _delayedDestroys.Add((obj, Clock.WaitTime + delay));
             return;
         }
         if (obj.IsDestroyPending) return;
@@ -457,7 +487,7 @@ public sealed class Runtime
         for (int i = 0; i < _delayedDestroys.Count; i++)
         {
             var (obj, at) = _delayedDestroys[i];
-            if (obj.IsAlive && Clock.ScaledTime + Clock.TimeTolerance >= at && !obj.IsDestroyPending)
+            if (obj.IsAlive && Clock.WaitTime + Clock.TimeTolerance >= at && !obj.IsDestroyPending)
             {
                 MarkPending(obj);
                 _destroyQueue.Add(obj);

@@ -18,7 +18,7 @@ public readonly struct Wait
     /// <summary>Resume right after the next physics step.</summary>
     public static Wait NextPhysicsStep => new(WaitKind.PhysicsStep, 0);
 
-    /// <summary>Resume once this much game (scaled) time has passed; never while time is stopped.</summary>
+    /// <summary>Resume once this much game (scaled) time has passed, counted in physics steps (<see cref="Clock.WaitTime"/>); never while time is stopped.</summary>
     public static Wait ForSeconds(float seconds) => new(WaitKind.Scaled, seconds);
 
     /// <summary>Resume once this much real time has passed, whatever the time scale.</summary>

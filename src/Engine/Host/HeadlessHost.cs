@@ -12,10 +12,15 @@ public sealed class HeadlessHost : IDisposable
     readonly string? _tempDir;
     readonly List<PendingTouch> _pending = new();
     readonly List<HeldFinger> _held = new();
+    readonly List<TimedTouch> _timed = new();
+    // Timed fingers that are down: they stay on the screen in the frames between their events.
+    readonly List<Touch> _timedDown = new();
     int _nextFinger = 100;
     bool _disposed;
 
     record struct PendingTouch(long Frame, Touch Touch);
+
+    record struct TimedTouch(double At, Touch Touch);
 
     sealed class HeldFinger
     {
@@ -62,6 +67,9 @@ public sealed class HeadlessHost : IDisposable
 
     public long Frame => Runtime.Clock.FrameCount;
 
+    /// <summary>Game time so far (the clock of <see cref="FeedAt"/> and <see cref="TapAt"/>).</summary>
+    public double GameTime => Runtime.Clock.ScaledTime;
+
     // ---------------------------------------------------------------- time
 
     /// <summary>Run <paramref name="frames"/> frames.</summary>
@@ -98,6 +106,29 @@ public sealed class HeadlessHost : IDisposable
             else _pending[kept++] = _pending[i];
         }
         _pending.RemoveRange(kept, _pending.Count - kept);
+        // Timed touches go in with the first frame whose game time reaches theirs.
+        double frameTime = Runtime.Clock.ScaledTime + Math.Min(_options.FrameDuration, Clock.MaxFrameDuration) * Runtime.Clock.TimeScale;
+        for (int i = 0; i < _timedDown.Count; i++) _timedDown[i] = _timedDown[i] with { Phase = TouchPhase.Stationary };
+        kept = 0;
+        for (int i = 0; i < _timed.Count; i++)
+        {
+            var t = _timed[i];
+            if (t.At > frameTime + TimedTolerance)
+            {
+                _timed[kept++] = t;
+                continue;
+            }
+            int down = TimedDownIndex(t.Touch.FingerId);
+            if (t.Touch.Phase == TouchPhase.Ended || t.Touch.Phase == TouchPhase.Canceled)
+            {
+                if (down >= 0) _timedDown.RemoveAt(down);
+                input.FeedTouch(t.Touch);
+            }
+            else if (down >= 0) _timedDown[down] = t.Touch;
+            else _timedDown.Add(t.Touch);
+        }
+        _timed.RemoveRange(kept, _timed.Count - kept);
+        for (int i = 0; i < _timedDown.Count; i++) input.FeedTouch(_timedDown[i]);
         kept = 0;
         for (int i = 0; i < _held.Count; i++)
         {
@@ -122,6 +153,33 @@ public sealed class HeadlessHost : IDisposable
         var p = new Vector2(x, y);
         _pending.Add(new PendingTouch(f, new Touch(id, TouchPhase.Began, p, fromKeys)));
         _pending.Add(new PendingTouch(f + 1, new Touch(id, TouchPhase.Ended, p, fromKeys)));
+        return id;
+    }
+
+    // Frame durations summed in doubles land a hair off the game time they stand for.
+    const double TimedTolerance = 1e-9;
+
+    /// <summary>
+    /// A touch event at a moment of game time: it goes in with the first frame whose game time
+    /// reaches <paramref name="gameTime"/>, whatever the frame duration. Touches fed in this way
+    /// replay an input timeline at any frame rate.
+    /// </summary>
+    public void FeedAt(double gameTime, Touch touch) => _timed.Add(new TimedTouch(gameTime, touch));
+
+    int TimedDownIndex(int fingerId)
+    {
+        for (int i = 0; i < _timedDown.Count; i++)
+            if (_timedDown[i].FingerId == fingerId) return i;
+        return -1;
+    }
+
+    /// <summary>A tap at a moment of game time, held for <paramref name="holdSeconds"/> of game time (a finger's tap takes its own time, not a frame).</summary>
+    public int TapAt(double gameTime, float x, float y, double holdSeconds = 0.1, bool fromKeys = false)
+    {
+        int id = _nextFinger++;
+        var p = new Vector2(x, y);
+        FeedAt(gameTime, new Touch(id, TouchPhase.Began, p, fromKeys));
+        FeedAt(gameTime + holdSeconds, new Touch(id, TouchPhase.Ended, p, fromKeys));
         return id;
     }
 

@@ -5,6 +5,9 @@ public static class Input
 {
     static InputState S => Runtime.Current.Input;
     public static int TouchCount => S.TouchCount;
+
+    /// <summary>Which frame's input this is (see <see cref="InputState.FrameNumber"/>).</summary>
+    public static long FrameNumber => S.FrameNumber;
     public static Touch GetTouch(int index) => S.GetTouch(index);
     public static int ScreenWidth => S.ScreenWidth;
     public static int ScreenHeight => S.ScreenHeight;

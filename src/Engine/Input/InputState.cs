@@ -18,6 +18,9 @@ public sealed class InputState
     public int ScreenWidth { get; private set; } = 540;
     public int ScreenHeight { get; private set; } = 960;
 
+    /// <summary>Counts the frames' inputs: a new number each time a frame's input becomes current.</summary>
+    public long FrameNumber { get; private set; }
+
     public int TouchCount => _count;
     public Touch GetTouch(int index) => index < _count ? _touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
     public ReadOnlySpan<Touch> Touches => _touches.AsSpan(0, _count);
@@ -67,6 +70,7 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        FrameNumber++;
         Array.Copy(_next, _touches, _nextCount);
         _count = _nextCount;
         _nextCount = 0;

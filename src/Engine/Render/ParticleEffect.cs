@@ -209,7 +209,8 @@ public sealed class ParticleEffect : Component, IAdvancing
         }
         if (!_playing) return;
 
-        var world = Transform.LocalToWorld;
+        // Born where the frame shows the emitter, so a trail leaves the car as it is drawn.
+        var world = Transform.DrawnLocalToWorld;
         float duration = CycleLength;
         float remaining = dt;
         // A frame may span several short cycles; a cap keeps a stall from spinning here.

@@ -69,7 +69,7 @@ public abstract class Behaviour : Component
 
     public void StopAllRoutines() => Object.Runtime.Routines.StopAll(this);
 
-    /// <summary>Call <paramref name="action"/> after <paramref name="delaySeconds"/> of game (scaled) time.</summary>
+    /// <summary>Call <paramref name="action"/> after <paramref name="delaySeconds"/> of game (scaled) time, counted in physics steps.</summary>
     public void Invoke(Action action, float delaySeconds) => Object.Runtime.Routines.Invoke(this, action, delaySeconds);
 
     /// <summary>Cancel pending delayed calls of this behaviour (all of them, or those of one operation).</summary>

@@ -38,11 +38,11 @@ public sealed class SceneManager
         return null;
     }
 
-    /// <summary>Replace the active scene at the end of this frame.</summary>
-    public SceneLoad Load(string name) => Request(name, _runtime.Clock.FrameCount);
+    /// <summary>Replace the active scene at the end of this frame (asked between frames: of the next one).</summary>
+    public SceneLoad Load(string name) => Request(name, _runtime.Clock.FrameCount, 0);
 
     /// <summary>Replace the active scene in the background; the old one keeps running until the next frame ends.</summary>
-    public SceneLoad LoadAsync(string name) => Request(name, _runtime.Clock.FrameCount + 1);
+    public SceneLoad LoadAsync(string name) => Request(name, _runtime.Clock.FrameCount + 1, 1);
 
     public bool IsLoading => _pending != null;
 
@@ -63,17 +63,30 @@ public sealed class SceneManager
         _runtime.Audio.StopLoopsOfScene();
     }
 
-    SceneLoad Request(string name, long readyAt)
+    SceneLoad Request(string name, long readyAt, int laterSteps)
     {
         var scene = Find(name) ?? throw new ArgumentException($"no scene named {name}", nameof(name));
-        _pending = new SceneLoad(scene, readyAt);
+        // A load is also timed in physics steps: the frame it is swapped in at has run the steps
+        // that the frame would at 60 a second (asked between frames, that of the frame to come).
+        // So the new scene's first step is the same at any frame rate.
+        var clock = _runtime.Clock;
+        double steps = _runtime.InFrame ? clock.WaitTime : clock.StepTime + clock.FixedDeltaTime;
+        _pending = new SceneLoad(scene, readyAt, steps + laterSteps * (double)clock.FixedDeltaTime);
         return _pending;
+    }
+
+    bool Ready(SceneLoad load)
+    {
+        var clock = _runtime.Clock;
+        if (load.ReadyAtFrame > clock.FrameCount) return false;
+        // While game time stands still no step comes: the frames alone decide then.
+        return clock.StepTime + Clock.TimeTolerance >= load.ReadyAtStepTime || clock.TimeScale == 0;
     }
 
     /// <summary>Swap in a finished load; called at the end of a frame.</summary>
     internal void CompletePendingLoad()
     {
-        if (_pending == null || _pending.ReadyAtFrame > _runtime.Clock.FrameCount) return;
+        if (_pending == null || !Ready(_pending)) return;
         var load = _pending;
         _pending = null;
         _runtime.UnloadSceneObjects();

@@ -13,8 +13,8 @@ public sealed class SceneObject
     public SceneObject(string name, Transform? parent = null)
     {
         Name = name;
-        Transform = new Transform(this);
         Runtime = Runtime.Current;
+        Transform = new Transform(this);
         Scene = Runtime.Scenes.ActiveScene;
         Runtime.Register(this);
         if (parent != null) Transform.SetParent(parent, keepWorld: false);

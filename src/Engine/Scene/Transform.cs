@@ -13,7 +13,21 @@ public sealed class Transform
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
 
-    internal Transform(SceneObject owner) => Object = owner;
+    // The drawing between physics steps: the local pose before and after the last step that moved it.
+    readonly PoseHistory _history;
+    long _notedStep = -1, _cutStep = -1;
+    readonly long _bornStep;
+    Vector3 _fromPosition, _toPosition;
+    Quaternion _fromRotation, _toRotation;
+    internal bool Recorded;
+
+    internal Transform(SceneObject owner)
+    {
+        Object = owner;
+        _history = owner.Runtime.Poses;
+        // Made during a step: there is no pose from before it to draw it from.
+        _bornStep = _history.Recording ? _history.StepId : -1;
+    }
 
     public SceneObject Object { get; }
     public Transform? Parent { get; private set; }
@@ -24,14 +38,31 @@ public sealed class Transform
     /// <summary>Room for this many children, for an object that effects are put under while a race runs.</summary>
     public void ReserveChildren(int count) => _children.EnsureCapacity(count);
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (_history.Recording) Noting();
+            _localPosition = value;
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (_history.Recording) Noting();
+            _localRotation = Quaternion.Normalize(value);
+        }
+    }
     public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
 
     public Vector3 LocalEulerAngles
     {
         get => MathUtil.ToEuler(_localRotation);
-        set => _localRotation = MathUtil.Euler(value);
+        set => LocalRotation = MathUtil.Euler(value);
     }
 
     /// <summary>Local-to-world matrix (row-vector convention: world = local × matrix).</summary>
@@ -47,7 +78,7 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent == null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
@@ -110,6 +141,8 @@ public sealed class Transform
         if (parent == Parent) return;
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"{Object.Name} cannot be parented under its own child");
+        // Poses under the old parent and the new one are not to be blended.
+        CutHistory();
         Vector3 pos = Position, scale = LossyScale;
         Quaternion rot = Rotation;
         Parent?._children.Remove(this);
@@ -122,6 +155,120 @@ public sealed class Transform
             _localScale = parent == null ? scale : SafeDivide(scale, parent.LossyScale);
         }
         Object.OnParentChanged();
+    }
+
+    // ---------------------------------------------------------------- the drawn pose
+
+    void Noting()
+    {
+        long step = _history.StepId;
+        if (_notedStep == step) return;
+        _notedStep = step;
+        if (_bornStep == step) return;
+        _fromPosition = _localPosition;
+        _fromRotation = _localRotation;
+        _history.Note(this);
+    }
+
+    /// <summary>The step is over: keep the pose it left, unless the transform was cut from its past in it.</summary>
+    internal bool TakeStepEnd(long step)
+    {
+        if (_cutStep == step) return false;
+        _toPosition = _localPosition;
+        _toRotation = _localRotation;
+        Recorded = true;
+        return true;
+    }
+
+    /// <summary>
+    /// A jump, not a motion (a car placed anew, a copy handed out again, a new parent): the drawing
+    /// shows the new pose at once instead of sliding to it over a step.
+    /// </summary>
+    public void CutHistory()
+    {
+        Recorded = false;
+        if (!_history.Recording) return;
+        _cutStep = _notedStep = _history.StepId;
+    }
+
+    /// <summary>
+    /// The local position has just jumped by <paramref name="delta"/> (a snap onto a lane): the
+    /// drawing shows the jump at once and blends only the rest of the motion between the steps.
+    /// </summary>
+    public void ShowJump(Vector3 delta)
+    {
+        if (_history.Recording)
+        {
+            long step = _history.StepId;
+            if (_notedStep == step && _cutStep != step && _bornStep != step) _fromPosition += delta;
+        }
+        else if (Recorded)
+        {
+            _fromPosition += delta;
+            _toPosition += delta;
+        }
+    }
+
+    /// <summary>Cut this transform and everything under it from its past (see <see cref="CutHistory"/>).</summary>
+    public void CutHistoryOfTree()
+    {
+        CutHistory();
+        for (int i = 0; i < _children.Count; i++) _children[i].CutHistoryOfTree();
+    }
+
+    /// <summary>
+    /// The local pose to draw: between the poses before and after the last step, by the frame's
+    /// fraction of a step, while nothing else has moved the transform since that step.
+    /// </summary>
+    void DrawnLocal(out Vector3 position, out Quaternion rotation)
+    {
+        if (Recorded && _localPosition == _toPosition && _localRotation == _toRotation)
+        {
+            float k = _history.DrawFraction;
+            position = Vector3.Lerp(_fromPosition, _toPosition, k);
+            rotation = _fromRotation == _toRotation ? _toRotation : Quaternion.Slerp(_fromRotation, _toRotation, k);
+            return;
+        }
+        position = _localPosition;
+        rotation = _localRotation;
+    }
+
+    /// <summary>Where the frame shows the object: its world position between the last two physics steps.</summary>
+    public Vector3 DrawnPosition
+    {
+        get
+        {
+            DrawnLocal(out var p, out _);
+            return Parent == null ? p : Parent.DrawnTransformPoint(p);
+        }
+    }
+
+    /// <summary>The world rotation the frame shows (see <see cref="DrawnPosition"/>).</summary>
+    public Quaternion DrawnRotation
+    {
+        get
+        {
+            DrawnLocal(out _, out var r);
+            return Parent == null ? r : Quaternion.Normalize(Parent.DrawnRotation * r);
+        }
+    }
+
+    /// <summary>The local-to-world matrix the frame draws with (see <see cref="DrawnPosition"/>).</summary>
+    public Matrix4x4 DrawnLocalToWorld
+    {
+        get
+        {
+            DrawnLocal(out var p, out var r);
+            var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p);
+            return Parent == null ? m : m * Parent.DrawnLocalToWorld;
+        }
+    }
+
+    Vector3 DrawnTransformPoint(Vector3 local)
+    {
+        DrawnLocal(out var position, out var rotation);
+        var p = Vector3.Transform(local * _localScale, rotation) + position;
+        return Parent == null ? p : Parent.DrawnTransformPoint(p);
     }
 
     static Vector3 SafeDivide(Vector3 a, Vector3 b) =>

@@ -89,6 +89,8 @@ public class AiController : Car
 
     protected override void OnPhysicsStep()
     {
+        // A glide goes on while the car is held (the revive offer) or wrecked, as it always has.
+        AdvanceGlides();
         if (!_isMoving) return;
         IncreaseSpeed(AiSpawner.currentSpeed.Z);
         FixPositionX();
@@ -125,7 +127,7 @@ public class AiController : Car
         if (row == null || row.freeLanes.Count == 0) return;
         int lane = row.freeLanes[Rng.Range(0, row.freeLanes.Count)];
         currentLane = lane;
-        StartRoutine(Turning(GetLanePosition(lane)));
+        Turning(GetLanePosition(lane));
     }
 
     protected virtual bool WillDodgeObstacle()
@@ -136,50 +138,68 @@ public class AiController : Car
         return a < b;
     }
 
-    // The glides of this car, made with it: a lane change in a race makes no new objects. Two at
-    // once happen (a second block of the row seen during a glide); a third is made only if needed.
-    readonly RoutineBodies<TurningGlide> _glides;
+    // The lane glides under way, oldest first. Room for two is made with the car (a second block
+    // of the row seen during a glide starts a second); a third is made only if needed.
+    readonly List<TurningGlide> _glides = new(2) { new TurningGlide(), new TurningGlide() };
+    int _glideCount;
 
-    public AiController() => _glides = new(() => new TurningGlide(this), ready: 2);
-
-    IEnumerator<Wait> Turning(float targetX) => _glides.Idle().Toward(targetX);
+    /// <summary>A lane glide toward <paramref name="targetX"/>: its first step at once, the rest one a physics step.</summary>
+    void Turning(float targetX)
+    {
+        if (_glideCount == _glides.Count) _glides.Add(new TurningGlide());
+        var glide = _glides[_glideCount];
+        glide.Begin(this, targetX);
+        if (glide.Step(this)) _glideCount++;
+    }
 
     /// <summary>
-    /// The lane glide: <c>isChangingLane</c> for <c>time_turn_ai</c> seconds, each frame closing a
-    /// growing fraction of the gap to the target x with the model tilted, then upright again.
+    /// Each physics step, before the car drives: the glides under way move it on, the finished ones
+    /// go. A glide begun in the last step waits one step more: its first move follows a step later.
     /// </summary>
-    sealed class TurningGlide : RoutineBody
+    void AdvanceGlides()
     {
-        readonly AiController _car;
-        float _targetX, _t, _T;
-        bool _begun;
-
-        public TurningGlide(AiController car) : base(car) => _car = car;
-
-        public TurningGlide Toward(float targetX)
+        long step = Object.Runtime.Clock.StepCount;
+        int kept = 0;
+        for (int i = 0; i < _glideCount; i++)
         {
+            var glide = _glides[i];
+            if (glide.BegunAtStep != step - 1 && !glide.Step(this)) continue;
+            _glides[i] = _glides[kept];
+            _glides[kept++] = glide;
+        }
+        _glideCount = kept;
+    }
+
+    /// <summary>
+    /// The lane glide: <c>isChangingLane</c> for <c>time_turn_ai</c> seconds of physics steps, each
+    /// step closing a growing fraction of the gap to the target x with the model tilted, then
+    /// upright again. Stepped with the physics, so it takes the same time at any frame rate.
+    /// </summary>
+    sealed class TurningGlide
+    {
+        float _targetX, _t, _T;
+
+        /// <summary>The physics step the glide began in.</summary>
+        public long BegunAtStep;
+
+        public void Begin(AiController car, float targetX)
+        {
+            BegunAtStep = car.Object.Runtime.Clock.StepCount;
             _targetX = targetX;
-            _begun = false;
-            return this;
+            car.isChangingLane = true;
+            _t = 0;
+            _T = Variables.Instance?.time_turn_ai ?? 0.4f;
         }
 
-        protected override bool Step(out Wait wait)
+        /// <summary>One step of the glide; false once it is over (the model is upright again then).</summary>
+        public bool Step(AiController car)
         {
-            wait = Wait.NextFrame;
-            var car = _car;
-            if (!_begun)
-            {
-                _begun = true;
-                car.isChangingLane = true;
-                _t = 0;
-                _T = Variables.Instance?.time_turn_ai ?? 0.4f;
-            }
             if (_t < _T)
             {
                 var p = car.Transform.Position;
                 car.Transform.Position = new Vector3(p.X + (_targetX - p.X) * Math.Clamp(_t / _T, 0f, 1f), p.Y, p.Z);
                 car.UpdateCurrentCarRotation(_targetX);
-                _t += Time.DeltaTime;
+                _t += Time.FixedDeltaTime;
                 return true;
             }
             if (car.currentCarTransform != null) car.currentCarTransform.Transform.Rotation = Quaternion.Identity;
@@ -187,6 +207,9 @@ public class AiController : Car
             return false;
         }
     }
+
+    /// <summary>Lane glides under way (tests).</summary>
+    internal int GlidesUnderWay => _glideCount;
 
     public override void Die()
     {

@@ -26,6 +26,8 @@ public sealed class Autopilot : Behaviour
     readonly RaceView _view = new();
     readonly LanePlanner _planner = new();
     int _pressWait, _steerWait;
+    // The physics step count when the last steering taps went out: the next plan waits for a step to take them.
+    long _steeredAt = -1;
     bool _startPressed;
     long _stepsBefore;
     RatingPrompt? _rating;
@@ -66,6 +68,7 @@ public sealed class Autopilot : Behaviour
     {
         Watch.Abandon();
         _pressWait = _steerWait = 0;
+        _steeredAt = -1;
     }
 
     void Play(Runtime runtime)
@@ -148,13 +151,14 @@ public sealed class Autopilot : Behaviour
         var player = PlayerController.Instance;
         if (!steering.Alive() || !player.Alive() || !steering!.turningAllowed || steering.tutorial || lm.tutorialBool) return;
         if (player!.currentCarTransform != null && !player.currentCarTransform.ActiveSelf) return;
-        if (_steerWait > 0 || !_view.Capture()) return;
+        if (_steerWait > 0 || Object.Runtime.Clock.StepCount <= _steeredAt || !_view.Capture()) return;
         int lane = _planner.Decide(_view);
         if (lane < 0 || lane == _view.TargetLane) return;
         int d = lane - _view.TargetLane;
         for (int i = 0; i < Math.Abs(d); i++) TapSide(Math.Sign(d));
-        // The steering reads the taps in the next frame, perhaps after this hook has run; plan again once it surely has.
-        _steerWait = 2;
+        // The steering takes the taps in the next frame's physics step (after it, in a frame
+        // without one): plan again once a step has run, at any frame rate.
+        _steeredAt = Object.Runtime.Clock.StepCount;
     }
 
     void TapSide(int side)

@@ -21,8 +21,8 @@ public sealed class LanePlanner
     /// <summary>AI cars considered at once (the nearest ahead that the car will catch).</summary>
     public const int PlannedRivals = 1;
 
-    /// <summary>Physics steps from a tap to the first step the car moves: the tap becomes input in the next frame, the steering reads it there, and the car eases from the step after.</summary>
-    public const int Latency = 2;
+    /// <summary>Physics steps from a tap to the first step the car moves: the tap becomes input in the next frame, and the car eases in that frame's step.</summary>
+    public const int Latency = 1;
 
     /// <summary>Clearance kept from a block, sideways and along the road.</summary>
     public const float SideMargin = 0.4f, EndMargin = 1.0f;
@@ -245,6 +245,8 @@ public sealed class LanePlanner
         float boostLeft = boosting ? MathF.Max(0, v.BoostEndZ - v.Z) + dash : 0;
         float exitSpeed = v.BoostExitSpeed, stored = v.StoredSpeed;
         int pendingLane = Any, pendingAt = -1;
+        // Gates before this one were judged safe to leave by a tap already: they ask for nothing more.
+        int released = 0;
         Array.Clear(_rowGone);
         Array.Clear(_taken);
         Array.Clear(_rivalGone);
@@ -323,9 +325,10 @@ public sealed class LanePlanner
             // The steering: tap toward the next lane needed, as soon as what is being passed allows it.
             if (pendingAt < 0)
             {
-                int next = NextDemand(gate, target);
+                int next = NextDemand(Math.Max(gate, released), target);
                 if (next >= 0 && SafeToLeave(gate, next, _choice[next], n, x, z, speed, boosting, boostLeft, exitSpeed))
                 {
+                    released = next;
                     pendingLane = _choice[next];
                     pendingAt = n + Latency;
                     cost += LaneChangeCost * Math.Abs(pendingLane - target);

@@ -3,7 +3,7 @@ using Tapline.Engine;
 
 namespace Tapline.Game;
 
-/// <summary>The main camera: frames the menu, glides behind the car at the stage start, then follows it.</summary>
+/// <summary>The main camera: frames the menu, glides behind the car at the stage start, then follows it, a physics step at a time.</summary>
 public class CameraMovement : Behaviour
 {
     public Vector3 offset = new(0, 7, -30);
@@ -12,8 +12,32 @@ public class CameraMovement : Behaviour
     public bool gameplay;
     public bool menu = true;
 
-    protected override void OnPhysicsStep()
+    // The start glide: moved in physics steps, like the follow after it, so both are drawn
+    // between steps; it ends once its steps are done, whatever the frame rate.
+    bool _gliding, _glideDone;
+    Vector3 _glideFrom;
+    float _glideT;
+
+    // The camera moves right after each physics step, with the car where that step left it: the
+    // picture never shows the camera a step behind its car.
+    protected override void OnFirstRun() => StartRoutine(AfterEachStep());
+
+    IEnumerator<Wait> AfterEachStep()
     {
+        while (true)
+        {
+            yield return Wait.NextPhysicsStep;
+            StepAfterPhysics();
+        }
+    }
+
+    void StepAfterPhysics()
+    {
+        if (_gliding)
+        {
+            GlideStep();
+            return;
+        }
         if (player == null) return;
         var car = player.Transform.Position;
         if (gameplay)
@@ -47,27 +71,40 @@ public class CameraMovement : Behaviour
 
     public void StopFollowing() => gameplay = false;
 
+    /// <summary>One physics step of the glide: t grows by a step ÷ <c>time_play</c>, and the camera goes that far from where it started toward the point behind the car.</summary>
+    void GlideStep()
+    {
+        if (_glideT > 1)
+        {
+            // Over: straight behind the car, where the glide's end puts it.
+            _glideDone = true;
+            if (player != null) Transform.Position = player.Transform.Position + offset;
+            return;
+        }
+        _glideT += Time.FixedDeltaTime / (Variables.Instance?.time_play ?? 2f);
+        float k = Math.Clamp(_glideT, 0f, 1f);
+        var car = player != null ? player.Transform.Position : _glideFrom - offset;
+        var target = car + offset;
+        Transform.Position = _glideFrom + (target - _glideFrom) * k;
+        var goal = MathUtil.Euler(0, 0, RollFor(car, Variables.Instance?.roadWidth ?? 27));
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, goal, k);
+    }
+
+    /// <summary>
+    /// The start glide from the menu point to straight behind the car over <c>time_play</c>
+    /// seconds of physics steps. It ends between two frames, in the first frame after the step
+    /// that found the glide complete: then steering opens (and the tutorial, on the first starts).
+    /// </summary>
     IEnumerator<Wait> MoveToPosition()
     {
         LevelManager.SwitchBackButtonState(BackButtonState.DoNothing);
-        var s = Transform.Position;
-        float t = 0;
-        float timePlay = Variables.Instance?.time_play ?? 2f;
-        float w = Variables.Instance?.roadWidth ?? 27;
-        Vector3 target = s;
-        while (true)
-        {
-            if (player != null) target = player.Transform.Position + offset;
-            if (t > 1) break;
-            t += Time.DeltaTime / timePlay;
-            float k = Math.Clamp(t, 0f, 1f);
-            Transform.Position = s + (target - s) * k;
-            var car = player?.Transform.Position ?? target;
-            var goal = MathUtil.Euler(0, 0, RollFor(car, w));
-            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, goal, k);
-            yield return Wait.NextFrame;
-        }
-        Transform.Position = target;
+        _glideFrom = Transform.Position;
+        _glideT = 0;
+        _glideDone = false;
+        _gliding = true;
+        while (!_glideDone) yield return Wait.NextFrame;
+        _gliding = false;
+        if (player != null) Transform.Position = player.Transform.Position + offset;
         gameplay = true;
         if (TurningScript.Instance.Alive()) TurningScript.Instance!.turningAllowed = true;
         if (Settings.GetInt("gameplays", 0) < 3) LevelManager.Instance?.StartTutorial();

@@ -37,7 +37,10 @@ public abstract class Car : Behaviour
         if (isChangingLane) return;
         float c = GetLanePosition(currentLane);
         var p = Transform.Position;
-        if (MathF.Abs(p.X - c) >= minimalDifferenceForFixingOnX) Transform.Position = new Vector3(c, p.Y, p.Z);
+        if (MathF.Abs(p.X - c) < minimalDifferenceForFixingOnX) return;
+        Transform.Position = new Vector3(c, p.Y, p.Z);
+        // A snap, not a glide: drawn at once, while the car's run along the road stays smooth.
+        Transform.ShowJump(new Vector3(c - p.X, 0, 0));
     }
 
     public void FixPositionY()

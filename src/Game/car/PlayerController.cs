@@ -51,6 +51,9 @@ public class PlayerController : Car
 
     protected override void OnPhysicsStep()
     {
+        // This frame's taps first, so the lane change they ask for starts in this very step.
+        var steering = TurningScript.Instance;
+        if (steering.Alive()) steering!.TakeTaps();
         var lm = LevelManager.Instance;
         if (lm != null && !lm.isPaused)
         {

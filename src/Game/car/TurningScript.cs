@@ -43,6 +43,23 @@ public class TurningScript : Behaviour
             var car = player!.Transform.Position;
             Transform.Position = new Vector3(Transform.Position.X, car.Y, car.Z);
         }
+        // A frame without a physics step (a fast display) takes its taps here; the car eases at the next step.
+        TakeTaps();
+    }
+
+    // The frame input whose taps were taken: each frame's taps count once.
+    long _tapsTaken = -1;
+
+    /// <summary>
+    /// The taps of this frame's input, once: the car calls this at the start of its physics step,
+    /// so a tap eases the car in the very next step whatever the frame rate (and a frame without a
+    /// step takes them in its frame hook).
+    /// </summary>
+    public void TakeTaps()
+    {
+        long frame = Input.FrameNumber;
+        if (frame == _tapsTaken) return;
+        _tapsTaken = frame;
         if (!turningAllowed) return;
         var lm = LevelManager.Instance;
         if (lm == null || lm.steering == 0) return;

@@ -34,7 +34,7 @@ public class WorldLabel : Behaviour
         var cam = Camera.Main;
         var canvas = _rect.RootCanvas;
         int w = Input.ScreenWidth, h = Input.ScreenHeight;
-        if (cam == null || canvas == null || !WorldToScreen(cam, target.Position + offset, w, h, out var px))
+        if (cam == null || canvas == null || !WorldToScreen(cam, target.DrawnPosition + offset, w, h, out var px))
         {
             _rect.AnchoredPosition = Parked;
             return;
@@ -46,14 +46,15 @@ public class WorldLabel : Behaviour
 
     /// <summary>
     /// The window pixel (origin top-left, y down) where a world point is drawn through
-    /// <paramref name="cam"/>, the world bend included; false when it lies behind the camera.
+    /// <paramref name="cam"/> as the frame shows it, the world bend included; false when it lies
+    /// behind the camera.
     /// </summary>
     public static bool WorldToScreen(Camera cam, Vector3 world, int width, int height, out Vector2 pixel)
     {
         pixel = default;
         var t = cam.Transform;
-        var camPos = t.Position;
-        var rot = t.Rotation;
+        var camPos = t.DrawnPosition;
+        var rot = t.DrawnRotation;
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
         var bend = WorldBend.Active;
         if (bend != null)

@@ -185,11 +185,25 @@ public partial class LevelManager
         _countdown = StartRoutine(Count());
     }
 
+    /// <summary>
+    /// The revive countdown: the race goes on once its seconds of physics steps have run, so it
+    /// starts again at the same step at any frame rate; the number on the screen changes with them.
+    /// </summary>
     IEnumerator<Wait> Count()
     {
-        while (time > 0)
+        var clock = Object.Runtime.Clock;
+        long counted = clock.StepCount;
+        while (true)
         {
-            time -= Time.DeltaTime;
+            // The frame's own steps, those run and those still to run: the frame's game time.
+            long upTo = clock.StepCount + clock.StepsDue;
+            bool over = false;
+            for (; counted < upTo; counted++)
+            {
+                if (!(time > 0)) { over = true; break; }
+                time -= clock.FixedDeltaTime;
+            }
+            if (over) break;
             SetCountdownText(time);
             yield return Wait.NextFrame;
         }

@@ -24,7 +24,8 @@ public class LogoScript : Behaviour
     protected override void OnFrame()
     {
         if (gameplay || !PlayerController.Instance.Alive()) return;
-        Transform.Position = PlayerController.Instance!.Transform.Position - offset;
+        // Rides with the car as the frame shows it.
+        Transform.Position = PlayerController.Instance!.Transform.DrawnPosition - offset;
     }
 
     public void StartGame()

@@ -16,6 +16,8 @@ public class OptionsMenu : Behaviour
     public Toggle? fullscreen;
     public Toggle? showFps;
     public Toggle? reducedEffects;
+    public Toggle? vsync;
+    public Toggle? frameCap;
 
     /// <summary>An on/off control: its caption and outline show the state.</summary>
     public sealed class Toggle
@@ -99,6 +101,19 @@ public class OptionsMenu : Behaviour
         Refresh();
     }
 
+    public void ToggleVSync()
+    {
+        PlayerOptions.SetVSync(!PlayerOptions.VSync);
+        Refresh();
+    }
+
+    /// <summary>The next frame cap: 30, 60, 120, 144, 240, none, and round again.</summary>
+    public void NextFrameCap()
+    {
+        PlayerOptions.SetFrameCap(PlayerOptions.NextFrameCap(PlayerOptions.FrameCap));
+        Refresh();
+    }
+
     public void ToggleReducedEffects()
     {
         PlayerOptions.SetReducedEffects(!PlayerOptions.ReducedEffects);
@@ -118,6 +133,10 @@ public class OptionsMenu : Behaviour
         Show(fullscreen, PlayerOptions.Fullscreen);
         Show(showFps, PlayerOptions.ShowFps);
         Show(reducedEffects, PlayerOptions.ReducedEffects);
+        Show(vsync, PlayerOptions.VSync);
+        int cap = PlayerOptions.FrameCap;
+        Show(frameCap, cap != 0);
+        if (frameCap?.caption != null) frameCap.caption.Content = cap == 0 ? "NONE" : NumberText.Of(cap);
     }
 
     static void Show(Toggle? toggle, bool on)

@@ -3,8 +3,8 @@ using Tapline.Engine;
 namespace Tapline.Game;
 
 /// <summary>
-/// The player's own options: master volume, mute, fullscreen, the race screen's frame rate and
-/// reduced effects (no static noise or colour fringes, a softer glow) for players who find them
+/// The player's own options: master volume, mute, fullscreen, the race screen's frame rate, vsync
+/// and a frame cap, and reduced effects (no static noise or colour fringes, a softer glow) for players who find them
 /// hard to look at. Stored in the settings store under keys of their own, next to the game's.
 /// One instance lives on the kept menu canvas and keeps the options in force: the flow sets the
 /// master volume at every creation of its controller, and every load brings a new camera.
@@ -16,6 +16,11 @@ public class PlayerOptions : Behaviour
     public const string FullscreenKey = "optFullscreen";
     public const string ShowFpsKey = "optShowFps";
     public const string ReducedEffectsKey = "optReducedEffects";
+    public const string VSyncKey = "optVSync";
+    public const string FrameCapKey = "optFrameCap";
+
+    /// <summary>The frame caps offered, in the order the option steps through them; 0 is none.</summary>
+    public static readonly int[] FrameCaps = { 30, 60, 120, 144, 240, 0 };
 
     /// <summary>Percent; 50 is the game's own level of 0.5.</summary>
     public const int DefaultVolume = 50;
@@ -61,6 +66,31 @@ public class PlayerOptions : Behaviour
         set => Settings.SetInt(ReducedEffectsKey, value ? 1 : 0);
     }
 
+    /// <summary>Wait for the display's refresh; on unless the player turned it off.</summary>
+    public static bool VSync
+    {
+        get => Settings.GetInt(VSyncKey, 1) == 1;
+        set => Settings.SetInt(VSyncKey, value ? 1 : 0);
+    }
+
+    /// <summary>At most this many frames a second, one of <see cref="FrameCaps"/>; 0 (the default) is none. A stored value not offered reads as none.</summary>
+    public static int FrameCap
+    {
+        get
+        {
+            int cap = Settings.GetInt(FrameCapKey, 0);
+            return Array.IndexOf(FrameCaps, cap) >= 0 ? cap : 0;
+        }
+        set => Settings.SetInt(FrameCapKey, Array.IndexOf(FrameCaps, value) >= 0 ? value : 0);
+    }
+
+    /// <summary>The cap after <paramref name="cap"/> in the option's order (after none, the first again).</summary>
+    public static int NextFrameCap(int cap)
+    {
+        int i = Array.IndexOf(FrameCaps, cap);
+        return FrameCaps[(i + 1) % FrameCaps.Length];
+    }
+
     /// <summary>The master volume the stored percentage asks for.</summary>
     public static float WantedMasterVolume => Volume / 100f;
 
@@ -74,6 +104,7 @@ public class PlayerOptions : Behaviour
         if (Muted) Audio.Muted = true;
         FPSDisplay.Shown = ShowFps;
         if (Fullscreen) RequestFullscreen(true);
+        ApplyPacing();
     }
 
     // ---------------------------------------------------------------- changing them
@@ -102,6 +133,26 @@ public class PlayerOptions : Behaviour
     {
         ShowFps = on;
         ApplyShowFps(on);
+    }
+
+    public static void SetVSync(bool on)
+    {
+        VSync = on;
+        ApplyPacing();
+    }
+
+    public static void SetFrameCap(int cap)
+    {
+        FrameCap = cap;
+        ApplyPacing();
+    }
+
+    /// <summary>The window follows these from its next frame (a frame cap or vsync given on the command line holds instead).</summary>
+    static void ApplyPacing()
+    {
+        if (!Runtime.HasCurrent) return;
+        Runtime.Current.VSyncRequested = VSync;
+        Runtime.Current.FrameCapRequested = FrameCap;
     }
 
     public static void SetReducedEffects(bool on)

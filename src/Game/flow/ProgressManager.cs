@@ -29,7 +29,7 @@ public class ProgressManager : Behaviour
     protected override void OnFrame()
     {
         if (!started || !PlayerController.Instance.Alive()) return;
-        percent = (PlayerController.Instance!.Transform.Position.Z - start) / (end - start);
+        percent = (PlayerController.Instance!.Transform.DrawnPosition.Z - start) / (end - start);
         if (progressBar != null) progressBar.Transform.LocalScale = new Vector3(Math.Clamp(percent, 0f, 1f), 1, 1);
     }
 

@@ -19,7 +19,8 @@ public class SkyboxRotation : Behaviour
     {
         var cam = Camera.Main;
         if (cam == null) return;
-        var e = cam.Transform.EulerAngles;
+        // The camera as the frame shows it, so the sky turns with the picture.
+        var e = MathUtil.ToEuler(cam.Transform.DrawnRotation);
         float x = curve?.xAxis ?? 0, y = curve?.yAxis ?? 0;
         Transform.EulerAngles = new System.Numerics.Vector3(e.X - x * 20, e.Y - y * 20, e.Z);
     }

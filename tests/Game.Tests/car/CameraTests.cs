@@ -43,9 +43,9 @@ public class CameraTests
         s.Step(20);
         Assert.Equal(still, s.Camera.Transform.Position);
         s.CameraMovement.StartFollowing();
-        float carZ = s.Player.Transform.Position.Z; // the camera takes the car's place before the step moves it
         s.Step();
-        Assert.Equal(carZ - 30, s.Camera.Transform.Position.Z, 3);
+        // The camera takes the car's place once the step has moved it.
+        Assert.Equal(s.Player.Transform.Position.Z - 30, s.Camera.Transform.Position.Z, 3);
     }
 
     [Fact]

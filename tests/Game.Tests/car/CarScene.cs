@@ -15,7 +15,7 @@ public sealed class CarScene : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public CarScene(IDictionary<string, int>? keys = null, int seed = 1, int screenWidth = 540, int screenHeight = 960)
+    public CarScene(IDictionary<string, int>? keys = null, int seed = 1, int screenWidth = 540, int screenHeight = 960, double frameDuration = 1.0 / 60.0)
     {
         TestGame.ResetStatics();
         _dir = Directory.CreateTempSubdirectory("tapline-car-").FullName;
@@ -23,8 +23,11 @@ public sealed class CarScene : IDisposable
         store.SetInt("privacy", 1);
         if (keys != null)
             foreach (var (k, v) in keys) store.SetInt(k, v);
-        Host = new HeadlessHost(Boot, new HeadlessOptions { Seed = seed, DataDir = _dir, ScreenWidth = screenWidth, ScreenHeight = screenHeight });
-        Host.Step(2);
+        Host = new HeadlessHost(Boot, new HeadlessOptions { Seed = seed, DataDir = _dir, ScreenWidth = screenWidth, ScreenHeight = screenHeight, FrameDuration = frameDuration });
+        // The load (faster frame rates wait for its physics step), then the first runs.
+        Host.Step(1);
+        Host.RunUntil(() => !Host.Runtime.Scenes.IsLoading, 60);
+        Host.Step(1);
     }
 
     static void Boot(Runtime runtime)

@@ -58,6 +58,47 @@ public class SteeringTests
     }
 
     [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(240)]
+    public void A_tap_eases_the_car_in_the_first_physics_step_after_it_at_any_frame_rate(int rate)
+    {
+        using var s = new CarScene(frameDuration: 1.0 / rate);
+        s.PlaceCar(1, 50);
+        s.Steering.TurningAllowed();
+        s.Race();
+        var clock = s.Host.Runtime.Clock;
+        int withStep = 0, withoutStep = 0;
+        // Taps at every phase of a step: the frame that brings one may run a step or not.
+        for (int k = 0; k < 8; k++)
+        {
+            s.Step(k % 3 + 1);
+            float x = s.Player.Transform.Position.X;
+            long steps = clock.StepCount;
+            s.Host.TapSide(k % 2 == 0 ? +1 : -1);
+            s.Step();
+            if (clock.StepCount > steps)
+            {
+                withStep++;
+                Assert.NotEqual(x, s.Player.Transform.Position.X);
+            }
+            else
+            {
+                // Taken already (the target moved); the car moves with the next step.
+                withoutStep++;
+                Assert.Equal(x, s.Player.Transform.Position.X);
+                Assert.Equal(k % 2 == 0 ? 3 : 2, s.Steering.currentLine);
+                Assert.True(s.Host.RunUntil(() => clock.StepCount > steps, 10));
+                Assert.NotEqual(x, s.Player.Transform.Position.X);
+                Assert.Equal(steps + 1, clock.StepCount);
+            }
+            Assert.True(s.Host.RunUntil(() => !s.Player.isChangingLane, rate * 2));
+        }
+        Assert.True(withStep > 0);
+        if (rate > 60) Assert.True(withoutStep > 0);
+    }
+
+    [Theory]
     [InlineData(0, -1)]
     [InlineData(2, +1)]
     public void A_tap_toward_the_road_edge_from_an_outer_lane_changes_nothing_but_is_still_reported(int lane, int side)

@@ -67,11 +67,11 @@ public class BootAndLogoTests
         using var g = new MenuGame();
         var logo = LogoScript.Instance!;
         Assert.True(logo.Alive());
-        var gap = g.Player.Transform.Position - logo.Transform.Position;
+        var gap = g.Player.Transform.DrawnPosition - logo.Transform.Position;
         Assert.True(Vector3.Distance(logo.offset, gap) < 1e-3f);
         g.RunSeconds(1);
         Assert.True(g.Player.Transform.Position.Z > 15); // the car rolled on...
-        Assert.Equal(gap.Z, (g.Player.Transform.Position - logo.Transform.Position).Z, 3); // ...and the logo with it
+        Assert.Equal(gap.Z, (g.Player.Transform.DrawnPosition - logo.Transform.Position).Z, 3); // ...and the logo with it, as drawn
 
         g.Flow.StartLevel();
         var left = logo.Transform.Position;

@@ -149,6 +149,57 @@ public class OptionsTests
     }
 
     [Fact]
+    public void Vsync_and_the_frame_cap_go_to_the_window_at_once_and_hold_at_the_next_launch()
+    {
+        string dir = MenuGame.NewDir();
+        try
+        {
+            using (var g = new MenuGame(dir: dir))
+            {
+                Assert.True(g.Runtime.VSyncRequested);
+                Assert.Equal(0, g.Runtime.FrameCapRequested);
+                Open(g);
+                Assert.Equal("ON", Caption(g, "VSyncToggle"));
+                Assert.Equal("NONE", Caption(g, "FrameCapToggle"));
+
+                g.Click(Panel(g), "VSyncToggle");
+                Assert.False(g.Runtime.VSyncRequested);
+                Assert.Equal("OFF", Caption(g, "VSyncToggle"));
+                Assert.Equal(0, g.Settings.GetInt(PlayerOptions.VSyncKey, 1));
+
+                // Each press takes the next cap, round to none and on again.
+                var shown = new List<string>();
+                for (int i = 0; i < 7; i++)
+                {
+                    g.Click(Panel(g), "FrameCapToggle");
+                    shown.Add(Caption(g, "FrameCapToggle"));
+                }
+                Assert.Equal(new[] { "30", "60", "120", "144", "240", "NONE", "30" }, shown);
+                Assert.Equal(30, g.Runtime.FrameCapRequested);
+                Assert.Equal(30, g.Settings.GetInt(PlayerOptions.FrameCapKey, 0));
+                g.Click(Panel(g), "FrameCapToggle");
+                g.Click(Panel(g), "FrameCapToggle");
+                g.Click(Panel(g), "FrameCapToggle");
+                Assert.Equal(144, g.Runtime.FrameCapRequested);
+            }
+            using (var again = new MenuGame(viaBoot: true, dir: dir))
+            {
+                Assert.False(again.Runtime.VSyncRequested);
+                Assert.Equal(144, again.Runtime.FrameCapRequested);
+            }
+            // A cap the option does not offer (an edited file) reads as none.
+            var store = new SettingsStore(dir);
+            store.SetInt(PlayerOptions.FrameCapKey, 75);
+            using var edited = new MenuGame(viaBoot: true, dir: dir);
+            Assert.Equal(0, edited.Runtime.FrameCapRequested);
+        }
+        finally
+        {
+            MenuGame.Delete(dir);
+        }
+    }
+
+    [Fact]
     public void Frame_rate_and_fullscreen_are_kept_and_the_frame_rate_shows_on_the_race_screen()
     {
         string dir = MenuGame.NewDir();

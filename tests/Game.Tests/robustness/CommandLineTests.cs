@@ -24,6 +24,7 @@ public sealed class CommandLineTests : IDisposable
         { "--headless --window 540x960", "--window is for the window and does nothing with --headless" },
         { "--headless --fullscreen", "--fullscreen is for the window and does nothing with --headless" },
         { "--headless --show-fps", "--show-fps is for the window and does nothing with --headless" },
+        { "--headless --fps 144", "--fps is for the window and does nothing with --headless" },
         { "--stages 1-2 --window 540x960", "--window is for the window and does nothing with --stages, which plays headless" },
         { "--window 16384x16384", "--window takes WxH with sizes from 100 to 8192, not '16384x16384'" },
         { "--window 540x8193", "--window takes WxH with sizes from 100 to 8192" },

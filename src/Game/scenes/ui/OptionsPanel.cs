@@ -5,7 +5,7 @@ namespace Tapline.Game;
 
 /// <summary>
 /// The player's options: a button in the main menu's top right corner and the panel it opens
-/// (volume, sound, fullscreen, frame rate, reduced effects).
+/// (volume, sound, fullscreen, frame rate shown, vsync, frame cap, reduced effects).
 /// </summary>
 public static class OptionsPanel
 {
@@ -27,7 +27,7 @@ public static class OptionsPanel
 
         var popup = UiKit.Popup("OptionsPanel", holder.Transform);
         menu.panel = popup.Object;
-        var panel = UiKit.Panel(popup.Transform, "Panel", UiKit.Center, Vector2.Zero, new Vector2(PanelWidth, 1300), UiKit.Cyan).Transform;
+        var panel = UiKit.Panel(popup.Transform, "Panel", UiKit.Center, Vector2.Zero, new Vector2(PanelWidth, 1600), UiKit.Cyan).Transform;
         UiKit.Heading(panel, "Title", "OPTIONS", 110, UiKit.Cyan, UiKit.Top, new Vector2(0, -60), new Vector2(800, 150));
 
         float y = -250;
@@ -38,6 +38,10 @@ public static class OptionsPanel
         menu.fullscreen = ToggleRow(panel, "Fullscreen", "FULLSCREEN", null, menu.ToggleFullscreen, y);
         y -= RowHeight;
         menu.showFps = ToggleRow(panel, "ShowFps", "FRAME RATE", "shown during a race", menu.ToggleShowFps, y);
+        y -= RowHeight;
+        menu.vsync = ToggleRow(panel, "VSync", "VSYNC", "frames in step with the display", menu.ToggleVSync, y);
+        y -= RowHeight;
+        menu.frameCap = ToggleRow(panel, "FrameCap", "FRAME CAP", "most frames a second", menu.NextFrameCap, y);
         y -= RowHeight;
         menu.reducedEffects = ToggleRow(panel, "ReducedEffects", "REDUCED EFFECTS", "no static or colour fringes, softer glow",
             menu.ToggleReducedEffects, y);

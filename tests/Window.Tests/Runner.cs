@@ -26,7 +26,10 @@ static class Runner
         return dll;
     }
 
-    public static Result Run(string? display, TimeSpan timeout, params string[] args)
+    public static Result Run(string? display, TimeSpan timeout, params string[] args) => Run(display, timeout, null, args);
+
+    /// <summary>As <see cref="Run(string?, TimeSpan, string[])"/>, handing each line of the runner's output to <paramref name="onLine"/> as it comes.</summary>
+    public static Result Run(string? display, TimeSpan timeout, Action<string>? onLine, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Dll());
@@ -38,8 +41,8 @@ static class Runner
         using var p = Process.Start(psi)!;
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (stdout) stdout.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) { lock (stdout) stdout.AppendLine(e.Data); onLine?.Invoke(e.Data); } };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) { lock (stderr) stderr.AppendLine(e.Data); onLine?.Invoke(e.Data); } };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         if (!p.WaitForExit(timeout))

@@ -39,11 +39,13 @@ sealed class WindowDisplay : IDisposable
     /// <summary>The DISPLAY value for child processes.</summary>
     public string Display { get; }
 
-    public WindowDisplay()
+    /// <param name="own">Always a private Xvfb, even when DISPLAY is set: a server with no other client.</param>
+    public WindowDisplay(bool own = false)
     {
         if (Unavailable != null) throw new InvalidOperationException(Unavailable);
+        if (own && XvfbPath() == null) throw new InvalidOperationException("this test needs Xvfb, for an X server of its own");
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        if (!own && !string.IsNullOrEmpty(existing))
         {
             Display = existing;
             return;

@@ -26,6 +26,9 @@ sealed class WindowDisplay : IDisposable
         return XvfbPath() == null ? "no display: DISPLAY is not set and Xvfb is not installed" : null;
     }
 
+    /// <summary>Why no X server of a test's own can be started here; null when one can.</summary>
+    public static string? OwnUnavailable => Unavailable ?? (XvfbPath() == null ? "Xvfb is not installed, for an X server of the test's own" : null);
+
     static string? XvfbPath()
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':'))
@@ -43,7 +46,7 @@ sealed class WindowDisplay : IDisposable
     public WindowDisplay(bool own = false)
     {
         if (Unavailable != null) throw new InvalidOperationException(Unavailable);
-        if (own && XvfbPath() == null) throw new InvalidOperationException("this test needs Xvfb, for an X server of its own");
+        if (own && OwnUnavailable != null) throw new InvalidOperationException(OwnUnavailable);
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!own && !string.IsNullOrEmpty(existing))
         {

@@ -136,7 +136,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.DoesNotContain(" at ", r.Stdout + r.Stderr); // no stack trace
     }
 
-    [WindowFact]
+    [WindowFact(OwnServer = true)]
     public void Opening_the_window_never_leaves_the_X_server_without_a_client()
     {
         // An X server resets itself when its last client leaves. The game's look at the display used to

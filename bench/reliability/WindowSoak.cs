@@ -37,20 +37,16 @@ static class WindowSoak
         Console.WriteLine($"load average before: {LoadAverage()}; folders under {root}{(xvfbArgs != null ? $"; Xvfb {xvfbArgs}" : "")}");
 
         var busyLoops = new List<Process>();
-        var servers = new List<Process>();
+        var servers = new List<Server>();
         var outcomes = new List<Outcome>();
         var wall = Stopwatch.StartNew();
         double peakLoad = 0;
+        int restarts = 0;
         try
         {
             for (int i = 0; i < busy; i++) busyLoops.Add(BusyLoop());
-            var displays = new List<string>();
             for (int lane = 0; lane < lanes; lane++)
-            {
-                var (server, display) = StartXvfb(displays.Count == 0 ? FirstDisplay : int.Parse(displays[^1][1..]) + 1, xvfbArgs);
-                servers.Add(server);
-                displays.Add(display);
-            }
+                servers.Add(Server.Start(servers.Count == 0 ? FirstDisplay : servers[^1].Number + 1, xvfbArgs));
             int next = -1;
             var threads = new List<Thread>();
             for (int lane = 0; lane < lanes; lane++)
@@ -61,8 +57,15 @@ static class WindowSoak
                     int i;
                     while ((i = Interlocked.Increment(ref next)) < plans.Length)
                     {
-                        var o = RunOnce(game, plans[i], l, displays[l], Path.Combine(root, $"lane{l}"), frames,
+                        var o = RunOnce(game, plans[i], l, servers[l].Display, Path.Combine(root, $"lane{l}"), frames,
                             gcStress: l < gcLanes, nullSound: l % 2 == 1 && l / 2 < audioLanes);
+                        // A run that lost its server says so; the lane goes on with a new one.
+                        if (servers[l].Ended is string ended)
+                        {
+                            o = o with { Report = o.Report + $"  the lane's {ended}\n" };
+                            lock (servers) servers[l] = Server.Start(servers[l].Number, xvfbArgs);
+                            Interlocked.Increment(ref restarts);
+                        }
                         lock (outcomes)
                         {
                             outcomes.Add(o);
@@ -84,7 +87,7 @@ static class WindowSoak
         finally
         {
             foreach (var p in busyLoops) Stop(p);
-            foreach (var p in servers) Stop(p);
+            foreach (var server in servers) Stop(server.Process);
         }
 
         var failed = outcomes.Where(o => o.ExitCode != 0).OrderBy(o => o.Run.Index).ToList();
@@ -93,7 +96,7 @@ static class WindowSoak
                           $"({failed.Count(o => o.ExitCode >= 128)} by a signal); first frame drawn in {outcomes.Count(o => o.FirstFrame)}; " +
                           $"run time median {(seconds.Count > 0 ? seconds[seconds.Count / 2] : 0):0.0} s");
         Console.WriteLine($"stages {outcomes.Select(o => o.Run.Stage).Distinct().Count()} different, seeds {outcomes.Select(o => o.Run.Seed).Distinct().Count()}; " +
-                          $"1-minute load average at most {peakLoad:0.0}, after: {LoadAverage()}");
+                          $"1-minute load average at most {peakLoad:0.0}, after: {LoadAverage()}; Xvfb servers that stopped: {restarts}");
         foreach (var o in failed) Console.WriteLine($"  run {o.Run.Index}: exit {o.ExitCode}, kept in {RunFolder(root, o)}");
         if (failed.Count == 0)
         {
@@ -286,26 +289,62 @@ static class WindowSoak
         return Process.Start(psi)!;
     }
 
-    /// <summary>An Xvfb on the first free display from <paramref name="from"/> up, as the game's tests start it (and <paramref name="extra"/> options).</summary>
-    static (Process, string) StartXvfb(int from, string? extra)
+    /// <summary>A lane's Xvfb, as the game's tests start it, with the last lines it wrote.</summary>
+    sealed class Server
     {
-        for (int n = from; n < from + 100; n++)
+        readonly Queue<string> _lines = new();
+
+        Server(Process process, int number)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            foreach (var a in (extra ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.OutputDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return (p, $":{n}");
-            Stop(p);
+            Process = process;
+            Number = number;
         }
-        throw new InvalidOperationException($"no Xvfb could be started on displays :{from} to :{from + 99}");
+
+        public Process Process { get; }
+        public int Number { get; }
+        public string Display => $":{Number}";
+
+        /// <summary>Null while the server runs; once it has stopped, how (exit code and its last lines).</summary>
+        public string? Ended
+        {
+            get
+            {
+                if (!Process.HasExited) return null;
+                lock (_lines) return $"Xvfb {Display} had stopped (exit code {Process.ExitCode}){(_lines.Count > 0 ? ": " : "")}{string.Join(" | ", _lines)}";
+            }
+        }
+
+        /// <summary>An Xvfb on the first free display from <paramref name="from"/> up (with <paramref name="extra"/> options).</summary>
+        public static Server Start(int from, string? extra)
+        {
+            for (int n = from; n < from + 100; n++)
+            {
+                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+                var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+                foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+                foreach (var a in (extra ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a);
+                var server = new Server(Process.Start(psi)!, n);
+                server.Process.ErrorDataReceived += (_, e) => server.Keep(e.Data);
+                server.Process.OutputDataReceived += (_, e) => server.Keep(e.Data);
+                server.Process.BeginErrorReadLine();
+                server.Process.BeginOutputReadLine();
+                var until = DateTime.UtcNow.AddSeconds(10);
+                while (DateTime.UtcNow < until && !server.Process.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
+                if (!server.Process.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return server;
+                Stop(server.Process);
+            }
+            throw new InvalidOperationException($"no Xvfb could be started on displays :{from} to :{from + 99}");
+        }
+
+        void Keep(string? line)
+        {
+            if (string.IsNullOrWhiteSpace(line)) return;
+            lock (_lines)
+            {
+                _lines.Enqueue(line.Trim());
+                if (_lines.Count > 6) _lines.Dequeue();
+            }
+        }
     }
 
     static void Stop(Process p)

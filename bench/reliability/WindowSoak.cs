@@ -9,9 +9,10 @@ namespace Tapline.Reliability;
 /// Many short windowed runs of the game at once, on a loaded machine: each lane has an Xvfb of its
 /// own and plays its share of the runs one after the other, every run a fresh process on a fresh
 /// data folder at its stage, with the autopilot, drawn by Mesa's software OpenGL. Busy loops, one a
-/// processor unless told otherwise, keep the processors loaded. Every run that does not exit 0 is
-/// reported with the tail of its output and its native stack (gdb on its core file where there is
-/// one, else the runtime's crash report); its folder is kept. Exit code 0 when every run exited 0.
+/// processor unless told otherwise, keep the processors loaded; some lanes collect garbage very often,
+/// some have a sound device that plays into nothing. Every run that does not exit 0 is reported with
+/// the tail of its output and its stack (gdb on its core file where there is one, and the runtime's
+/// crash report); its folder is kept. Exit code 0 when every run exited 0.
 /// </summary>
 static class WindowSoak
 {
@@ -22,7 +23,7 @@ static class WindowSoak
 
     sealed record Plan(int Index, int Stage, int Seed);
 
-    sealed record Outcome(Plan Run, int Lane, string Display, int ExitCode, double Seconds, bool FirstFrame, string? Report);
+    sealed record Outcome(Plan Run, int Lane, string Display, int ExitCode, double Seconds, bool FirstFrame, bool? Sound, string? Report);
 
     public static int Run(int runs, int lanes, int busy, int seeds, int frames, int gcLanes, int audioLanes, string? gameDll, string? xvfbArgs)
     {
@@ -97,6 +98,7 @@ static class WindowSoak
                           $"run time median {(seconds.Count > 0 ? seconds[seconds.Count / 2] : 0):0.0} s");
         Console.WriteLine($"stages {outcomes.Select(o => o.Run.Stage).Distinct().Count()} different, seeds {outcomes.Select(o => o.Run.Seed).Distinct().Count()}; " +
                           $"1-minute load average at most {peakLoad:0.0}, after: {LoadAverage()}; Xvfb servers that stopped: {restarts}");
+        Console.WriteLine($"runs with the null sound device: {outcomes.Count(o => o.Sound != null)}, the game's sound open in {outcomes.Count(o => o.Sound == true)}");
         foreach (var o in failed) Console.WriteLine($"  run {o.Run.Index}: exit {o.ExitCode}, kept in {RunFolder(root, o)}");
         if (failed.Count == 0)
         {
@@ -157,6 +159,7 @@ static class WindowSoak
         string text;
         lock (output) text = output.ToString();
         bool firstFrame = text.Contains("First frame drawn", StringComparison.Ordinal);
+        bool? sound = nullSound ? !text.Contains("No audio device", StringComparison.Ordinal) : null;
         string? report = null;
         if (exit == 0) Directory.Delete(folder, recursive: true);
         else
@@ -168,7 +171,7 @@ static class WindowSoak
                 foreach (var f in Directory.GetFiles(folder).Where(f => Path.GetFileName(f).StartsWith("core") || !f.EndsWith(".json") && Path.GetFileName(f).StartsWith("dump.")))
                     File.Delete(f);
         }
-        return new Outcome(plan, lane, display, exit, clock.Elapsed.TotalSeconds, firstFrame, report);
+        return new Outcome(plan, lane, display, exit, clock.Elapsed.TotalSeconds, firstFrame, sound, report);
     }
 
     /// <summary>

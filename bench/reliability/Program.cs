@@ -9,6 +9,8 @@ static class Program
         usage: Tapline.Reliability speed [--runs N] [--stage S] [--seed S]
                Tapline.Reliability soak  [--starts N] [--stage S] [--seed S]
                Tapline.Reliability kills --dir DIR    (the checker of bench/kill-test.sh)
+               Tapline.Reliability window-soak [--runs N] [--lanes L] [--busy B] [--seeds S] [--frames F] [--gc-lanes G] [--audio-lanes A]
+                                         [--game DLL] [--xvfb-args "ARGS"]
         """;
 
     public static int Main(string[] args)
@@ -20,6 +22,9 @@ static class Program
             "speed" => SpeedBench.Run(opts.Int("--runs", 9), opts.Int("--stage", 100), opts.Int("--seed", 1)),
             "soak" => Soak.Run(opts.Int("--starts", 500), opts.Int("--stage", 1), opts.Int("--seed", 1)),
             "kills" => Kills.Check(opts.Text("--dir")),
+            "window-soak" => WindowSoak.Run(opts.Int("--runs", 320), opts.Int("--lanes", 8), opts.Int("--busy", Environment.ProcessorCount),
+                opts.Int("--seeds", 5), opts.Int("--frames", 700), opts.Int("--gc-lanes", opts.Int("--lanes", 8) / 2),
+                opts.Int("--audio-lanes", opts.Int("--lanes", 8) / 2), opts.Text("--game"), opts.Text("--xvfb-args")),
             _ => Bad(),
         };
     }

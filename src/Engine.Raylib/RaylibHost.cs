@@ -23,7 +23,7 @@ public static class RaylibHost
     {
         if (!OpenWindow(options, out string? why))
         {
-            Console.Error.WriteLine($"No display / OpenGL 3.3 not available: {why}");
+            Console.Error.WriteLine(NoDisplayLine(why));
             return ExitNoDisplay;
         }
         if (options.ExactSize && WindowLimits.WhyTooLarge(options.Width, options.Height) is string tooLarge)
@@ -45,6 +45,8 @@ public static class RaylibHost
         }
     }
 
+    internal static string NoDisplayLine(string? why) => $"No display / OpenGL 3.3 not available: {why}";
+
     static bool OpenWindow(WindowOptions options, out string? why)
     {
         why = null;
@@ -54,16 +56,16 @@ public static class RaylibHost
             why = "DISPLAY is not set";
             return false;
         }
+        IntPtr probe = IntPtr.Zero;
         if (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            why = X11Probe.WhyNoWindow();
+            why = X11Probe.WhyNoWindow(out probe);
             if (why != null) return false;
         }
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync ?? true) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
-        // raylib's own chatter would bury the one line that matters when this fails.
-        SetTraceLogLevel(TraceLogLevel.None);
+        OpenFailureWatch.Begin();
         try
         {
             InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
@@ -73,7 +75,12 @@ public static class RaylibHost
             why = $"the raylib library cannot be loaded ({e.Message})";
             return false;
         }
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        finally
+        {
+            OpenFailureWatch.End();
+            // Only now that raylib has a connection of its own (see X11Probe).
+            X11Probe.Release(probe);
+        }
         if (!IsWindowReady())
         {
             why = "the window could not be opened (no X server reachable, or no OpenGL 3.3 context)";

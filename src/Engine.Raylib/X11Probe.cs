@@ -6,6 +6,10 @@ namespace Tapline.Engine.Raylib;
 /// <summary>
 /// Asks the X server named by DISPLAY whether it is there and gives an OpenGL 3.3 core context,
 /// before raylib tries: raylib does not survive a display or a context it cannot get.
+/// The connection it asked on stays open until raylib has its own. An X server resets itself when
+/// its last client leaves (Xvfb does, and so does a server started for the game alone); closing
+/// the probe's connection first left the server without a client, and raylib's connection,
+/// arriving during the reset, was dropped: raylib then crashed in its setup.
 /// </summary>
 static unsafe partial class X11Probe
 {
@@ -13,6 +17,7 @@ static unsafe partial class X11Probe
     const int GlxXRenderable = 0x8012, GlxDrawableType = 0x8010, GlxWindowBit = 1, GlxRenderType = 0x8011, GlxRgbaBit = 1, GlxDoubleBuffer = 5;
     const int GlxContextMajor = 0x2091, GlxContextMinor = 0x2092, GlxProfileMask = 0x9126, GlxCoreProfileBit = 1;
 
+    [LibraryImport(X11)] private static partial int XInitThreads();
     [LibraryImport(X11)] private static partial IntPtr XOpenDisplay(IntPtr name);
     [LibraryImport(X11)] private static partial int XCloseDisplay(IntPtr display);
     [LibraryImport(X11)] private static partial int XDefaultScreen(IntPtr display);
@@ -32,24 +37,39 @@ static unsafe partial class X11Probe
         return 0;
     }
 
-    /// <summary>Null when a window with OpenGL 3.3 can be had; otherwise why not. Without Xlib or libGL here, null (raylib finds out itself).</summary>
-    public static string? WhyNoWindow()
+    /// <summary>
+    /// Null when a window with OpenGL 3.3 can be had; otherwise why not. Without Xlib or libGL here, null (raylib finds out itself).
+    /// When a window can be had, <paramref name="held"/> is the open connection, for <see cref="Release"/> once the window is open.
+    /// </summary>
+    public static string? WhyNoWindow(out IntPtr held)
     {
+        held = IntPtr.Zero;
         try
         {
+            // The first Xlib call of the process, as Xlib asks; raylib's own call later changes nothing.
+            XInitThreads();
             var d = XOpenDisplay(IntPtr.Zero);
             if (d == IntPtr.Zero) return $"the X display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be opened";
+            string? why = null;
             try
             {
-                return ProbeContext(d);
+                why = ProbeContext(d);
             }
             finally
             {
-                XCloseDisplay(d);
+                if (why == null) held = d;
+                else XCloseDisplay(d);
             }
+            return why;
         }
         catch (DllNotFoundException) { return null; }
         catch (EntryPointNotFoundException) { return null; }
+    }
+
+    /// <summary>Close the connection <see cref="WhyNoWindow"/> kept open (nothing for none).</summary>
+    public static void Release(IntPtr held)
+    {
+        if (held != IntPtr.Zero) XCloseDisplay(held);
     }
 
     static string? ProbeContext(IntPtr d)

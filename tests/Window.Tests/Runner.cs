@@ -26,14 +26,17 @@ static class Runner
         return dll;
     }
 
-    public static Result Run(string? display, TimeSpan timeout, params string[] args) =>
-        Run(Dll(Path.Combine("bench", "Tapline.Bench"), "Tapline.Bench.dll"), display, timeout, args);
+    public static Result Run(string? display, TimeSpan timeout, params string[] args) => Run(display, timeout, null, args);
+
+    /// <summary>As <see cref="Run(string?, TimeSpan, string[])"/>, handing each line of the runner's output to <paramref name="onLine"/> as it comes.</summary>
+    public static Result Run(string? display, TimeSpan timeout, Action<string>? onLine, params string[] args) =>
+        Run(Dll(Path.Combine("bench", "Tapline.Bench"), "Tapline.Bench.dll"), display, timeout, onLine, args);
 
     /// <summary>The game as players start it, as the build copied it beside these tests (they reference it).</summary>
     public static Result RunGame(string? display, TimeSpan timeout, params string[] args) =>
-        Run(Path.Combine(AppContext.BaseDirectory, "Tapline.dll"), display, timeout, args);
+        Run(Path.Combine(AppContext.BaseDirectory, "Tapline.dll"), display, timeout, null, args);
 
-    static Result Run(string dll, string? display, TimeSpan timeout, string[] args)
+    static Result Run(string dll, string? display, TimeSpan timeout, Action<string>? onLine, string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
@@ -45,8 +48,8 @@ static class Runner
         using var p = Process.Start(psi)!;
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (stdout) stdout.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) { lock (stdout) stdout.AppendLine(e.Data); onLine?.Invoke(e.Data); } };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) { lock (stderr) stderr.AppendLine(e.Data); onLine?.Invoke(e.Data); } };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         if (!p.WaitForExit(timeout))

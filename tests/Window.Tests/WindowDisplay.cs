@@ -26,6 +26,9 @@ sealed class WindowDisplay : IDisposable
         return XvfbPath() == null ? "no display: DISPLAY is not set and Xvfb is not installed" : null;
     }
 
+    /// <summary>Why no X server of a test's own can be started here; null when one can.</summary>
+    public static string? OwnUnavailable => Unavailable ?? (XvfbPath() == null ? "Xvfb is not installed, for an X server of the test's own" : null);
+
     static string? XvfbPath()
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':'))
@@ -39,11 +42,13 @@ sealed class WindowDisplay : IDisposable
     /// <summary>The DISPLAY value for child processes.</summary>
     public string Display { get; }
 
-    public WindowDisplay()
+    /// <param name="own">Always a private Xvfb, even when DISPLAY is set: a server with no other client.</param>
+    public WindowDisplay(bool own = false)
     {
         if (Unavailable != null) throw new InvalidOperationException(Unavailable);
+        if (own && OwnUnavailable != null) throw new InvalidOperationException(OwnUnavailable);
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        if (!own && !string.IsNullOrEmpty(existing))
         {
             Display = existing;
             return;

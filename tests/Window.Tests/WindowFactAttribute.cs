@@ -11,4 +11,18 @@ public sealed class WindowFactAttribute : FactAttribute
         var why = WindowDisplay.Unavailable;
         if (why != null && !WindowDisplay.Required) Skip = why;
     }
+
+    /// <summary>The test needs an X server of its own (an Xvfb), even where DISPLAY is set.</summary>
+    public bool OwnServer
+    {
+        get => _ownServer;
+        set
+        {
+            _ownServer = value;
+            var why = value ? WindowDisplay.OwnUnavailable : null;
+            if (why != null && !WindowDisplay.Required) Skip = why;
+        }
+    }
+
+    bool _ownServer;
 }

@@ -179,6 +179,27 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.StartsWith("The window 8192x200 does not fit the monitor (", line);
     }
 
+    [WindowFact(OwnServer = true)]
+    public void Opening_the_window_never_leaves_the_X_server_without_a_client()
+    {
+        // An X server resets itself when its last client leaves. The game's look at the display used to
+        // close its connection before raylib opened one; raylib's connection then met the reset now and
+        // then, and raylib crashed in its setup. A server of the test's own has no other client, so a
+        // reset during the launch takes the marker with it.
+        using var display = new WindowDisplay(own: true);
+        ServerMarker.Set(display.Display);
+        bool? kept = null;
+        var r = Runner.Run(display.Display, TimeSpan.FromMinutes(3), line =>
+        {
+            // Asked while the game is connected, so that the question's own leaving resets nothing.
+            if (kept == null && line.StartsWith("First frame drawn", StringComparison.Ordinal)) kept = ServerMarker.IsThere(display.Display);
+        }, "--scene", "game", "--fixed-step", "--frames", "240");
+        _out.WriteLine($"exit {r.ExitCode}, marker kept: {kept}\n--- stdout\n{r.Stdout}--- stderr\n{r.Stderr}");
+
+        Assert.Equal(0, r.ExitCode);
+        Assert.True(kept == true, kept == null ? "no first frame was drawn" : "the X server reset while the window opened");
+    }
+
     [LinuxTheory]
     [InlineData(false, "DISPLAY is not set")]
     [InlineData(true, "cannot be opened")]

@@ -57,14 +57,8 @@ public sealed class LanePlanner
     // Lanes 0..2 and 3 for no demand, in the order tried.
     readonly int[] _order = new int[4];
 
-    // The model's record of what a try has done to the race.
-    readonly bool[] _rowGone = new bool[RaceView.MaxRows];
-    readonly bool[] _taken = new bool[RaceView.MaxPickups];
-    readonly bool[] _rivalGone = new bool[RaceView.MaxRivals];
-
     float _bestCost;
     int _bestTap;
-    int _tryTap;
 
     /// <summary>Tries driven out in the last decision.</summary>
     public int TriesLastFrame { get; private set; }
@@ -81,7 +75,9 @@ public sealed class LanePlanner
         _bestCost = float.MaxValue;
         _bestTap = Any;
         TriesLastFrame = 0;
-        Explore(0);
+        _chosen = 0;
+        StartCar();
+        Explore();
         Cornered = _bestCost >= CrashCost * 0.5f;
         return _bestTap;
     }
@@ -195,27 +191,38 @@ public sealed class LanePlanner
         (_gateOptions[a], _gateOptions[b]) = (_gateOptions[b], _gateOptions[a]);
     }
 
-    void Explore(int gate)
+    /// <summary>
+    /// Drive the try on from where the model car stands, and where it needs the choice of a gate no
+    /// try of this branch has made yet, go on with each choice in turn from a copy of the car as it
+    /// stands there. Tries that differ only in later gates share their way up to the point where
+    /// those gates first matter. The branches come in the order of the choices, so the first of
+    /// equal scores is the same try as when every try was driven from the start on its own.
+    /// </summary>
+    void Explore()
     {
-        if (gate == _gateCount)
+        int need = Drive();
+        if (need < 0)
         {
-            float cost = Drive();
             TriesLastFrame++;
-            if (cost < _bestCost)
+            if (_car.Cost < _bestCost)
             {
-                _bestCost = cost;
-                _bestTap = _tryTap;
+                _bestCost = _car.Cost;
+                _bestTap = _car.Tap;
             }
             return;
         }
-        int options = _gateOptions[gate];
+        var here = _car;
+        int options = _gateOptions[need];
+        _chosen |= 1 << need;
         for (int k = 0; k < _order.Length; k++)
         {
             int lane = _order[k];
             if ((options & (1 << lane)) == 0) continue;
-            _choice[gate] = lane == NoDemand ? Any : lane;
-            Explore(gate + 1);
+            _choice[need] = lane == NoDemand ? Any : lane;
+            _car = here;
+            Explore();
         }
+        _chosen &= ~(1 << need);
     }
 
     /// <summary>The car's own lane first, then the middle, then the others, then no demand: equal scores keep the calmer choice.</summary>
@@ -231,111 +238,169 @@ public sealed class LanePlanner
 
     // ---------------------------------------------------------------- the model
 
-    /// <summary>Drive the current try out in the model; its cost (lower is better).</summary>
-    float Drive()
+    /// <summary>The model car of a try as it stands after some steps, with what it has done to the race so far.</summary>
+    struct ModelCar
+    {
+        public float X, Z, Speed, BoostLeft, ExitSpeed, Stored, Cost;
+        public int Target, PendingLane, PendingAt, Step, Gate, Tap;
+        public bool Boosting, Steering;
+        // One bit a row cleared by a dash, a pickup taken, an AI car wrecked.
+        public int RowsGone, Taken, RivalsGone;
+    }
+
+    ModelCar _car;
+    // One bit a gate whose choice the try under way has made.
+    int _chosen;
+
+    /// <summary>The model car at the start of every try: the car as the view sees it.</summary>
+    void StartCar()
+    {
+        var v = _v;
+        float dash = v.Step * v.BoostSkip / v.BoostDuration;
+        _car = new ModelCar
+        {
+            X = v.X, Z = v.Z, Speed = v.Speed,
+            Target = v.TargetLane,
+            Boosting = v.Boosting,
+            BoostLeft = v.Boosting ? MathF.Max(0, v.BoostEndZ - v.Z) + dash : 0,
+            ExitSpeed = v.BoostExitSpeed, Stored = v.StoredSpeed,
+            PendingLane = Any, PendingAt = -1,
+            Tap = Any,
+        };
+    }
+
+    /// <summary>
+    /// Drive the model car on, step by step, until the try is over (its cost is then the car's) or
+    /// until the steering needs the choice of a gate not yet made; that gate, or -1 when over. The
+    /// car is left where it stands, ready to go on once the choice is made.
+    /// </summary>
+    int Drive()
     {
         var v = _v;
         float step = v.Step;
         float ease = Math.Clamp(step / v.TurnTime, 0f, 1f);
         float dash = step * v.BoostSkip / v.BoostDuration;
 
-        float x = v.X, z = v.Z, speed = v.Speed;
-        int target = v.TargetLane;
-        bool boosting = v.Boosting;
-        float boostLeft = boosting ? MathF.Max(0, v.BoostEndZ - v.Z) + dash : 0;
-        float exitSpeed = v.BoostExitSpeed, stored = v.StoredSpeed;
-        int pendingLane = Any, pendingAt = -1;
-        Array.Clear(_rowGone);
-        Array.Clear(_taken);
-        Array.Clear(_rivalGone);
-        _tryTap = Any;
-        float cost = 0;
-        int gate = 0;
+        ref var car = ref _car;
+        float x = car.X, z = car.Z, speed = car.Speed;
+        int target = car.Target;
+        bool boosting = car.Boosting;
+        float boostLeft = car.BoostLeft;
+        float exitSpeed = car.ExitSpeed, stored = car.Stored;
+        int pendingLane = car.PendingLane, pendingAt = car.PendingAt;
+        float cost = car.Cost;
+        int gate = car.Gate;
+        bool steering = car.Steering;
+        int n = car.Step;
 
-        for (int n = 0; n <= MaxSteps; n++)
+        for (; n <= MaxSteps; n++)
         {
-            if (n > 0)
+            if (!steering)
             {
-                if (pendingAt == n) { target = pendingLane; pendingAt = -1; }
-                float tx = v.LaneCentre(target);
-                x = MathF.Abs(x - tx) > 0.01f ? x + (tx - x) * ease : tx;
-                float zBefore = z;
-                bool ghost = boosting;
-                Advance(ref z, ref speed, ref boosting, ref boostLeft, exitSpeed, step, dash);
-
-                // Blocks of the planned rows, at both ends of the step.
-                if (!ghost && !boosting && HitsBlock(gate, x, zBefore, z)) return CrashCost - 100f * n + cost;
-
-                // Boosters and diamonds: the physics finds them where the car stood when the step began.
-                for (int p = 0; p < v.PickupCount; p++)
+                if (n > 0)
                 {
-                    var pick = v.Pickups[p];
-                    if (pick.Z - pick.HalfDepth > zBefore + v.HalfLength) break;
-                    if (_taken[p] || !Touches(pick, x, zBefore)) continue;
-                    _taken[p] = true;
-                    if (!pick.IsBooster) { cost -= DiamondValue; continue; }
-                    cost -= BoostWorth(speed, stored, zBefore);
-                    float w = stored != 0 ? stored : speed;
-                    if (stored == 0) stored = speed;
-                    exitSpeed = 1.1f * w;
-                    boosting = true;
-                    boostLeft = v.BoostSkip + dash;
-                    float lo = zBefore + v.BoostSkip - 10, hi = lo + v.BoostClearance;
-                    for (int r = 0; r < v.RowCount; r++)
-                        if (v.Rows[r].Z >= lo && v.Rows[r].Z <= hi) _rowGone[r] = true;
-                }
+                    if (pendingAt == n) { target = pendingLane; pendingAt = -1; }
+                    float tx = v.LaneCentre(target);
+                    x = MathF.Abs(x - tx) > 0.01f ? x + (tx - x) * ease : tx;
+                    float zBefore = z;
+                    bool ghost = boosting;
+                    Advance(ref z, ref speed, ref boosting, ref boostLeft, exitSpeed, step, dash);
 
-                // AI cars: touching one wrecks it, riding into its back holds the car at its speed.
-                for (int a = 0; a < v.RivalCount; a++)
-                {
-                    var rival = v.Rivals[a];
-                    if (_rivalGone[a] || !rival.Solid) continue;
-                    float rz = rival.Z + rival.Speed * step * (n - 1);
-                    float dx = MathF.Abs(x - RivalX(rival, n * step));
-                    if (dx < v.HalfWidth + rival.WreckHalfWidth && OverlapsAlong(zBefore, rz + rival.WreckNear, rz + rival.WreckFar, 0))
+                    // Blocks of the planned rows, at both ends of the step.
+                    if (!ghost && !boosting && HitsBlock(gate, x, zBefore, z))
                     {
-                        _rivalGone[a] = true;
-                        cost -= WreckValue;
-                        continue;
+                        car.Cost = CrashCost - 100f * n + cost;
+                        return -1;
                     }
-                    if (dx < v.HalfWidth + rival.RideHalfWidth && OverlapsAlong(zBefore, rz + rival.RideNear, rz + rival.RideFar, 0))
+
+                    // Boosters and diamonds: the physics finds them where the car stood when the step began.
+                    for (int p = 0; p < v.PickupCount; p++)
                     {
-                        if (boosting)
+                        var pick = v.Pickups[p];
+                        if (pick.Z - pick.HalfDepth > zBefore + v.HalfLength) break;
+                        if ((car.Taken & (1 << p)) != 0 || !Touches(pick, x, zBefore)) continue;
+                        car.Taken |= 1 << p;
+                        if (!pick.IsBooster) { cost -= DiamondValue; continue; }
+                        cost -= BoostWorth(speed, stored, zBefore);
+                        float w = stored != 0 ? stored : speed;
+                        if (stored == 0) stored = speed;
+                        exitSpeed = 1.1f * w;
+                        boosting = true;
+                        boostLeft = v.BoostSkip + dash;
+                        float lo = zBefore + v.BoostSkip - 10, hi = lo + v.BoostClearance;
+                        for (int r = 0; r < v.RowCount; r++)
+                            if (v.Rows[r].Z >= lo && v.Rows[r].Z <= hi) car.RowsGone |= 1 << r;
+                    }
+
+                    // AI cars: touching one wrecks it, riding into its back holds the car at its speed.
+                    for (int a = 0; a < v.RivalCount; a++)
+                    {
+                        var rival = v.Rivals[a];
+                        if ((car.RivalsGone & (1 << a)) != 0 || !rival.Solid) continue;
+                        float rz = rival.Z + rival.Speed * step * (n - 1);
+                        float dx = MathF.Abs(x - RivalX(rival, n * step));
+                        if (dx < v.HalfWidth + rival.WreckHalfWidth && OverlapsAlong(zBefore, rz + rival.WreckNear, rz + rival.WreckFar, 0))
                         {
-                            _rivalGone[a] = true;
+                            car.RivalsGone |= 1 << a;
                             cost -= WreckValue;
+                            continue;
                         }
-                        else
+                        if (dx < v.HalfWidth + rival.RideHalfWidth && OverlapsAlong(zBefore, rz + rival.RideNear, rz + rival.RideFar, 0))
                         {
-                            // Held at its speed, the car only gets back to the stage speed: a dash's gain is lost.
-                            if (speed > v.CarSpeed) cost += SecondValue * (1 - v.CarSpeed / speed) * RemainingSeconds(zBefore, speed);
-                            speed = rival.Speed;
-                            cost += HeldStepCost;
+                            if (boosting)
+                            {
+                                car.RivalsGone |= 1 << a;
+                                cost -= WreckValue;
+                            }
+                            else
+                            {
+                                // Held at its speed, the car only gets back to the stage speed: a dash's gain is lost.
+                                if (speed > v.CarSpeed) cost += SecondValue * (1 - v.CarSpeed / speed) * RemainingSeconds(zBefore, speed);
+                                speed = rival.Speed;
+                                cost += HeldStepCost;
+                            }
                         }
                     }
                 }
-            }
 
-            // Gates left behind.
-            while (gate < _gateCount && Passed(gate, z)) gate++;
-            if (gate == _gateCount && n > 0) break;
+                // Gates left behind.
+                while (gate < _gateCount && Passed(gate, z)) gate++;
+                if (gate == _gateCount && n > 0) break;
+                steering = true;
+            }
 
             // The steering: tap toward the next lane needed, as soon as what is being passed allows it.
             if (pendingAt < 0)
             {
                 int next = NextDemand(gate, target);
+                if (next == NeedChoice)
+                {
+                    car.X = x; car.Z = z; car.Speed = speed;
+                    car.Target = target;
+                    car.Boosting = boosting;
+                    car.BoostLeft = boostLeft;
+                    car.ExitSpeed = exitSpeed; car.Stored = stored;
+                    car.PendingLane = pendingLane; car.PendingAt = pendingAt;
+                    car.Cost = cost;
+                    car.Gate = gate;
+                    car.Steering = true;
+                    car.Step = n;
+                    return _needed;
+                }
                 if (next >= 0 && SafeToLeave(gate, next, _choice[next], n, x, z, speed, boosting, boostLeft, exitSpeed))
                 {
                     pendingLane = _choice[next];
                     pendingAt = n + Latency;
                     cost += LaneChangeCost * Math.Abs(pendingLane - target);
-                    if (n == 0) _tryTap = pendingLane;
+                    if (n == 0) car.Tap = pendingLane;
                 }
             }
+            steering = false;
         }
         int final = pendingAt >= 0 ? pendingLane : target;
         if (final != 1) cost += OffCentreCost;
-        return cost;
+        car.Cost = cost;
+        return -1;
     }
 
     /// <summary>
@@ -378,7 +443,7 @@ public sealed class LanePlanner
         for (int g = fromGate; g < _gateCount; g++)
         {
             int r = _gateRow[g];
-            if (r < 0 || _rowGone[r]) continue;
+            if (r < 0 || (_car.RowsGone & (1 << r)) != 0) continue;
             var row = _v.Rows[r];
             if (InsideBlock(row, x) && (OverlapsAlong(zBefore, row.ZNear, row.ZFar, EndMargin) || OverlapsAlong(z, row.ZNear, row.ZFar, EndMargin)))
                 return true;
@@ -392,19 +457,28 @@ public sealed class LanePlanner
     bool Gone(int gate)
     {
         int r = _gateRow[gate];
-        if (r >= 0) return _rowGone[r];
+        if (r >= 0) return (_car.RowsGone & (1 << r)) != 0;
         int p = _gatePickup[gate];
-        if (p >= 0) return _taken[p];
-        return _rivalGone[_gateRival[gate]];
+        if (p >= 0) return (_car.Taken & (1 << p)) != 0;
+        return (_car.RivalsGone & (1 << _gateRival[gate])) != 0;
     }
 
     bool Passed(int gate, float z) => Gone(gate) || z - _v.HalfLength > _gateFar[gate] + EndMargin;
+
+    // NextDemand's answer when it meets a gate whose choice is not made yet (that gate is in _needed).
+    const int NeedChoice = -2;
+    int _needed;
 
     int NextDemand(int from, int target)
     {
         for (int g = from; g < _gateCount; g++)
         {
             if (Gone(g)) continue;
+            if ((_chosen & (1 << g)) == 0)
+            {
+                _needed = g;
+                return NeedChoice;
+            }
             int lane = _choice[g];
             if (lane != Any && lane != target) return g;
         }
@@ -437,6 +511,7 @@ public sealed class LanePlanner
         float step = v.Step;
         float ease = Math.Clamp(step / v.TurnTime, 0f, 1f);
         float dash = step * v.BoostSkip / v.BoostDuration;
+        if (!CanPassRowsInTime(from, until, z, speed, boosting, exitSpeed, step, dash)) return false;
         int target = v.TargetLane;
         for (int m = n + 1; m <= n + LeaveSteps; m++)
         {
@@ -484,6 +559,23 @@ public sealed class LanePlanner
             if (watched == 0 && RowsBehind(from, until, z)) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Can the car, at its fastest, leave every row of the stretch behind within the steps the
+    /// check looks ahead? If not, the check can only say wait, whatever it meets on the way: a row
+    /// far ahead is the common case of a car that must hold its lane for a while.
+    /// </summary>
+    bool CanPassRowsInTime(int from, int until, float z, float speed, bool boosting, float exitSpeed, float step, float dash)
+    {
+        float far = float.MinValue;
+        for (int g = from; g < until; g++)
+            if (_gateRow[g] >= 0 && !Gone(g)) far = MathF.Max(far, _gateFar[g]);
+        if (far == float.MinValue) return true;
+        float fastest = MathF.Max(MathF.Max(speed, _v.CarSpeed), boosting ? exitSpeed : 0) * step;
+        if (boosting) fastest = MathF.Max(fastest, dash);
+        // A unit of slack covers the rounding of the steps themselves.
+        return z + LeaveSteps * fastest + 1f - _v.HalfLength > far + EndMargin;
     }
 
     /// <summary>All rows of the stretch are behind the car.</summary>

@@ -53,12 +53,14 @@ public sealed class LanePlanner
     readonly float[] _gateNear = new float[MaxGates];
     readonly float[] _gateFar = new float[MaxGates];
     readonly int[] _gateOptions = new int[MaxGates];
-    readonly int[] _choice = new int[MaxGates];
+    // What each gate may still choose, as far as the try under way has needed to know: lanes 0..2
+    // and NoDemand, one bit each. A try is a class of choices that drive alike.
+    readonly int[] _open = new int[MaxGates];
     // Lanes 0..2 and 3 for no demand, in the order tried.
     readonly int[] _order = new int[4];
 
     float _bestCost;
-    int _bestTap;
+    int _bestTap, _bestRank;
 
     /// <summary>Tries driven out in the last decision.</summary>
     public int TriesLastFrame { get; private set; }
@@ -74,8 +76,9 @@ public sealed class LanePlanner
         OrderLanes();
         _bestCost = float.MaxValue;
         _bestTap = Any;
+        _bestRank = int.MaxValue;
         TriesLastFrame = 0;
-        _chosen = 0;
+        Array.Copy(_gateOptions, _open, _gateCount);
         StartCar();
         Explore();
         Cornered = _bestCost >= CrashCost * 0.5f;
@@ -192,37 +195,65 @@ public sealed class LanePlanner
     }
 
     /// <summary>
-    /// Drive the try on from where the model car stands, and where it needs the choice of a gate no
-    /// try of this branch has made yet, go on with each choice in turn from a copy of the car as it
-    /// stands there. Tries that differ only in later gates share their way up to the point where
-    /// those gates first matter. The branches come in the order of the choices, so the first of
-    /// equal scores is the same try as when every try was driven from the start on its own.
+    /// Drive the try on from where the model car stands, and where it needs to know more of a gate's
+    /// choice than the try has settled (whether it asks for a lane change now, and to where; whether
+    /// it means to take a diamond or pass an AI car in the lane it is in), go on with each answer in
+    /// turn from a copy of the car as it stands there. Tries share their way up to the point where
+    /// they differ, and choices that never make a difference are never tried apart. Of equal scores
+    /// the first choice in the order of the lanes wins, gate by gate from the nearest, as when every
+    /// choice was driven out on its own.
     /// </summary>
     void Explore()
     {
-        int need = Drive();
-        if (need < 0)
+        int split = Drive();
+        if (split < 0)
         {
             TriesLastFrame++;
-            if (_car.Cost < _bestCost)
+            float cost = _car.Cost;
+            if (cost < _bestCost || (cost == _bestCost && Rank() < _bestRank))
             {
-                _bestCost = _car.Cost;
+                _bestCost = cost;
                 _bestTap = _car.Tap;
+                _bestRank = Rank();
             }
             return;
         }
         var here = _car;
-        int options = _gateOptions[need];
-        _chosen |= 1 << need;
-        for (int k = 0; k < _order.Length; k++)
+        int open = _open[split], by = _splitBy;
+        // The choices that give the same answer stay together; each of the others goes on its own.
+        int together = open & by;
+        if (together != 0)
         {
-            int lane = _order[k];
-            if ((options & (1 << lane)) == 0) continue;
-            _choice[need] = lane == NoDemand ? Any : lane;
+            _open[split] = together;
             _car = here;
             Explore();
         }
-        _chosen &= ~(1 << need);
+        for (int lane = 0; lane <= NoDemand; lane++)
+        {
+            int bit = 1 << lane;
+            if ((open & ~by & bit) == 0) continue;
+            _open[split] = bit;
+            _car = here;
+            Explore();
+        }
+        _open[split] = open;
+    }
+
+    /// <summary>
+    /// Where the try's first choices stand in the order of the lanes, the nearest gate first: two
+    /// bits a gate. Of tries that score the same, the lowest rank is the one kept.
+    /// </summary>
+    int Rank()
+    {
+        int rank = 0;
+        for (int g = 0; g < MaxGates; g++)
+        {
+            int k = 0;
+            if (g < _gateCount)
+                while ((_open[g] & (1 << _order[k])) == 0) k++;
+            rank = (rank << 2) | k;
+        }
+        return rank;
     }
 
     /// <summary>The car's own lane first, then the middle, then the others, then no demand: equal scores keep the calmer choice.</summary>
@@ -249,8 +280,6 @@ public sealed class LanePlanner
     }
 
     ModelCar _car;
-    // One bit a gate whose choice the try under way has made.
-    int _chosen;
 
     /// <summary>The model car at the start of every try: the car as the view sees it.</summary>
     void StartCar()
@@ -373,6 +402,7 @@ public sealed class LanePlanner
             if (pendingAt < 0)
             {
                 int next = NextDemand(gate, target);
+                if (next >= 0) next = SplitWatched(gate, next);
                 if (next == NeedChoice)
                 {
                     car.X = x; car.Z = z; car.Speed = speed;
@@ -385,11 +415,11 @@ public sealed class LanePlanner
                     car.Gate = gate;
                     car.Steering = true;
                     car.Step = n;
-                    return _needed;
+                    return _split;
                 }
-                if (next >= 0 && SafeToLeave(gate, next, _choice[next], n, x, z, speed, boosting, boostLeft, exitSpeed))
+                if (next >= 0 && SafeToLeave(gate, next, LaneOf(_open[next]), n, x, z, speed, boosting, boostLeft, exitSpeed))
                 {
-                    pendingLane = _choice[next];
+                    pendingLane = LaneOf(_open[next]);
                     pendingAt = n + Latency;
                     cost += LaneChangeCost * Math.Abs(pendingLane - target);
                     if (n == 0) car.Tap = pendingLane;
@@ -465,25 +495,51 @@ public sealed class LanePlanner
 
     bool Passed(int gate, float z) => Gone(gate) || z - _v.HalfLength > _gateFar[gate] + EndMargin;
 
-    // NextDemand's answer when it meets a gate whose choice is not made yet (that gate is in _needed).
+    // The answer of NextDemand when a gate's choice must be split first: the gate is _split, and
+    // the choices in _splitBy stay together.
     const int NeedChoice = -2;
-    int _needed;
+    int _split, _splitBy;
 
+    /// <summary>
+    /// The first gate ahead that asks for a lane other than <paramref name="target"/>, or -1. A gate
+    /// whose open choices do not all agree on that is to be split first (NeedChoice).
+    /// </summary>
     int NextDemand(int from, int target)
     {
+        int stay = (1 << target) | (1 << NoDemand);
         for (int g = from; g < _gateCount; g++)
         {
             if (Gone(g)) continue;
-            if ((_chosen & (1 << g)) == 0)
-            {
-                _needed = g;
-                return NeedChoice;
-            }
-            int lane = _choice[g];
-            if (lane != Any && lane != target) return g;
+            int open = _open[g];
+            int asks = open & ~stay;
+            if (asks == 0) continue;
+            if ((open & stay) == 0 && (asks & (asks - 1)) == 0) return g;
+            _split = g;
+            _splitBy = stay;
+            return NeedChoice;
         }
         return -1;
     }
+
+    /// <summary>
+    /// Before a tap is checked, the diamonds and AI cars it passes must know whether the try means
+    /// to take them (to pass beside them) in the car's lane or makes no demand of them.
+    /// </summary>
+    int SplitWatched(int from, int until)
+    {
+        for (int g = from; g < until; g++)
+        {
+            if (_gateRow[g] >= 0 || Gone(g)) continue;
+            int open = _open[g];
+            if ((open & (1 << NoDemand)) == 0 || open == 1 << NoDemand) continue;
+            _split = g;
+            _splitBy = 1 << NoDemand;
+            return NeedChoice;
+        }
+        return until;
+    }
+
+    static int LaneOf(int open) => open == 1 << NoDemand ? Any : System.Numerics.BitOperations.TrailingZeroCount(open);
 
     /// <summary>
     /// Would a tap now toward <paramref name="lane"/> keep the car clear of the rows it must still
@@ -500,7 +556,7 @@ public sealed class LanePlanner
         {
             if (Gone(g)) continue;
             if (_gateRow[g] >= 0) limit = MathF.Max(limit, _gateFar[g]);
-            else if (_choice[g] != Any)
+            else if ((_open[g] & (1 << NoDemand)) == 0)
             {
                 limit = MathF.Max(limit, _gateFar[g]);
                 watched |= 1 << g;
@@ -511,8 +567,12 @@ public sealed class LanePlanner
         float step = v.Step;
         float ease = Math.Clamp(step / v.TurnTime, 0f, 1f);
         float dash = step * v.BoostSkip / v.BoostDuration;
-        if (!CanPassRowsInTime(from, until, z, speed, boosting, exitSpeed, step, dash)) return false;
+        if (!CanClearInTime(from, until, watched, n, z, speed, boosting, exitSpeed, step, dash)) return false;
         int target = v.TargetLane;
+        int harmful = RowsInReach(from, until, x, v.LaneCentre(target), v.LaneCentre(lane));
+        float rowsEnd = float.MinValue;
+        for (int g = from; g < until; g++)
+            if (_gateRow[g] >= 0 && !Gone(g)) rowsEnd = MathF.Max(rowsEnd, _gateFar[g]);
         for (int m = n + 1; m <= n + LeaveSteps; m++)
         {
             if (m >= n + Latency) target = lane;
@@ -526,7 +586,7 @@ public sealed class LanePlanner
                 if (Gone(g)) continue;
                 if (_gateRow[g] >= 0)
                 {
-                    if (ghost || boosting) continue;
+                    if (ghost || boosting || (harmful & (1 << g)) == 0) continue;
                     var row = v.Rows[_gateRow[g]];
                     if (InsideBlock(row, x) && (OverlapsAlong(zBefore, row.ZNear, row.ZFar, EndMargin) || OverlapsAlong(z, row.ZNear, row.ZFar, EndMargin))) return false;
                     // Settling into a lane that one block covers from here to its centre: the car
@@ -557,25 +617,80 @@ public sealed class LanePlanner
             }
             if (z - v.HalfLength > limit + EndMargin && watched == 0) return true;
             if (watched == 0 && RowsBehind(from, until, z)) return true;
+            for (int g = from; g < until; g++)
+                if ((harmful & (1 << g)) != 0 && z - v.HalfLength - EndMargin >= v.Rows[_gateRow[g]].ZFar) harmful &= ~(1 << g);
+            if (harmful == 0 && watched == 0)
+            {
+                // Nothing left to meet: all that is still open is whether the rows fall behind in time.
+                for (m++; m <= n + LeaveSteps; m++)
+                {
+                    Advance(ref z, ref speed, ref boosting, ref boostLeft, exitSpeed, step, dash);
+                    if (z - v.HalfLength > rowsEnd + EndMargin) return true;
+                }
+                return false;
+            }
         }
         return false;
     }
 
     /// <summary>
-    /// Can the car, at its fastest, leave every row of the stretch behind within the steps the
-    /// check looks ahead? If not, the check can only say wait, whatever it meets on the way: a row
-    /// far ahead is the common case of a car that must hold its lane for a while.
+    /// The rows of the stretch that have a block the car can touch on its way to <paramref name="to"/>
+    /// (its first step still heads for <paramref name="first"/>), one bit a gate; the others can
+    /// neither be hit nor hold the car in its lane.
     /// </summary>
-    bool CanPassRowsInTime(int from, int until, float z, float speed, bool boosting, float exitSpeed, float step, float dash)
+    int RowsInReach(int from, int until, float x, float first, float to)
     {
-        float far = float.MinValue;
+        // The glide never leaves the span of where it starts and the lanes it heads for; a hair
+        // more covers the rounding of a step.
+        float lo = MathF.Min(x, MathF.Min(first, to)) - 0.01f, hi = MathF.Max(x, MathF.Max(first, to)) + 0.01f;
+        float reach = _v.HalfWidth + SideMargin;
+        int rows = 0;
         for (int g = from; g < until; g++)
-            if (_gateRow[g] >= 0 && !Gone(g)) far = MathF.Max(far, _gateFar[g]);
-        if (far == float.MinValue) return true;
-        float fastest = MathF.Max(MathF.Max(speed, _v.CarSpeed), boosting ? exitSpeed : 0) * step;
+        {
+            if (_gateRow[g] < 0 || Gone(g)) continue;
+            var row = _v.Rows[_gateRow[g]];
+            for (int b = 0; b < row.BlockCount; b++)
+                if (hi + reach > row.BlockLeft[b] && lo - reach < row.BlockRight[b]) rows |= 1 << g;
+        }
+        return rows;
+    }
+
+    /// <summary>
+    /// Can the car, at its fastest, leave every row of the stretch behind, touch every diamond it
+    /// watches and get past every AI car it watches within the steps the check looks ahead? If
+    /// not, the check can only say wait, whatever it meets on the way: a row far ahead is the common
+    /// case of a car that must hold its lane for a while.
+    /// </summary>
+    bool CanClearInTime(int from, int until, int watched, int n, float z, float speed, bool boosting, float exitSpeed, float step, float dash)
+    {
+        var v = _v;
+        float fastest = MathF.Max(MathF.Max(speed, v.CarSpeed), boosting ? exitSpeed : 0) * step;
         if (boosting) fastest = MathF.Max(fastest, dash);
         // A unit of slack covers the rounding of the steps themselves.
-        return z + LeaveSteps * fastest + 1f - _v.HalfLength > far + EndMargin;
+        float farthest = z + LeaveSteps * fastest + 1f;
+        for (int g = from; g < until; g++)
+        {
+            if (Gone(g)) continue;
+            if (_gateRow[g] >= 0)
+            {
+                if (farthest - v.HalfLength <= _gateFar[g] + EndMargin) return false;
+                continue;
+            }
+            if ((watched & (1 << g)) == 0) continue;
+            int p = _gatePickup[g];
+            if (p >= 0)
+            {
+                var pick = v.Pickups[p];
+                if (farthest + v.HalfLength <= pick.Z - pick.HalfDepth) return false;
+                continue;
+            }
+            var rival = v.Rivals[_gateRival[g]];
+            // Past its front at the last step, or already at the first, whichever the speeds favour.
+            float gain = fastest - rival.Speed * step;
+            float ahead = z - v.HalfLength - (rival.Z + rival.Speed * step * n + rival.WreckFar) + MathF.Max(0, gain) * (LeaveSteps - 1) + 1f;
+            if (ahead <= 0) return false;
+        }
+        return true;
     }
 
     /// <summary>All rows of the stretch are behind the car.</summary>

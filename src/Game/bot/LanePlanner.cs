@@ -274,6 +274,10 @@ public sealed class LanePlanner
     {
         public float X, Z, Speed, BoostLeft, ExitSpeed, Stored, Cost;
         public int Target, PendingLane, PendingAt, Step, Gate, Tap;
+        // A gate that the car could not clear in time at the last check of a lane change (or -1).
+        public int Late;
+        // Pickups before this one are taken or behind the car.
+        public int FirstPickup;
         public bool Boosting, Steering;
         // One bit a row cleared by a dash, a pickup taken, an AI car wrecked.
         public int RowsGone, Taken, RivalsGone;
@@ -294,143 +298,236 @@ public sealed class LanePlanner
             BoostLeft = v.Boosting ? MathF.Max(0, v.BoostEndZ - v.Z) + dash : 0,
             ExitSpeed = v.BoostExitSpeed, Stored = v.StoredSpeed,
             PendingLane = Any, PendingAt = -1,
-            Tap = Any,
+            Tap = Any, Late = -1,
         };
     }
 
     /// <summary>
     /// Drive the model car on, step by step, until the try is over (its cost is then the car's) or
-    /// until the steering needs the choice of a gate not yet made; that gate, or -1 when over. The
-    /// car is left where it stands, ready to go on once the choice is made.
+    /// until the steering needs a gate's choice split; that gate, or -1 when over. The car is left
+    /// where it stands, ready to go on once the choice is split.
     /// </summary>
     int Drive()
+    {
+        var v = _v;
+        ref var car = ref _car;
+        for (; car.Step <= MaxSteps; car.Step++)
+        {
+            if (!car.Steering)
+            {
+                if (car.Step > 0)
+                {
+                    if (car.PendingAt == car.Step) { car.Target = car.PendingLane; car.PendingAt = -1; }
+                    float zBefore = car.Z;
+                    bool ghost = car.Boosting;
+                    Move(ref car);
+                    if (Meet(ref car, zBefore, ghost)) return -1;
+                }
+                // Gates left behind.
+                while (car.Gate < _gateCount && Passed(car.Gate, car.Z)) car.Gate++;
+                if (car.Gate == _gateCount && car.Step > 0) break;
+                car.Steering = true;
+            }
+
+            // The steering: tap toward the next lane needed, as soon as what is being passed allows it.
+            if (car.PendingAt < 0)
+            {
+                int next = NextDemand(car.Gate, car.Target);
+                if (next >= 0) next = SplitWatched(car.Gate, next);
+                if (next == NeedChoice) return _split;
+                if (next < 0)
+                {
+                    // Nothing more asks for a lane change, and nothing that happens can make it ask.
+                    Coast(ref car);
+                    return -1;
+                }
+                int lane = LaneOf(_open[next]);
+                // A gate too far to clear in time at the last check mostly still is: no need to look further.
+                if (car.Late >= car.Gate && car.Late < next && StillLate(ref car, car.Late)) { }
+                else if (SafeToLeave(car.Gate, next, lane, car.Step, car.X, car.Z, car.Speed, car.Boosting, car.BoostLeft, car.ExitSpeed))
+                {
+                    car.PendingLane = lane;
+                    car.PendingAt = car.Step + Latency;
+                    car.Cost += LaneChangeCost * Math.Abs(lane - car.Target);
+                    if (car.Step == 0) car.Tap = lane;
+                }
+                else car.Late = _late;
+            }
+            car.Steering = false;
+        }
+        int final = car.PendingAt >= 0 ? car.PendingLane : car.Target;
+        if (final != 1) car.Cost += OffCentreCost;
+        return -1;
+    }
+
+    /// <summary>One physics step of the model car: the glide toward its lane, and the dash or the drive along the road.</summary>
+    void Move(ref ModelCar car)
+    {
+        var v = _v;
+        float step = v.Step;
+        float tx = v.LaneCentre(car.Target);
+        car.X = MathF.Abs(car.X - tx) > 0.01f ? car.X + (tx - car.X) * Math.Clamp(step / v.TurnTime, 0f, 1f) : tx;
+        Advance(ref car.Z, ref car.Speed, ref car.Boosting, ref car.BoostLeft, car.ExitSpeed, step, step * v.BoostSkip / v.BoostDuration);
+    }
+
+    /// <summary>
+    /// What the model car meets in the step it has just moved (from <paramref name="zBefore"/>): a
+    /// block (true: the try ends in a crash, priced), boosters and diamonds, AI cars.
+    /// </summary>
+    bool Meet(ref ModelCar car, float zBefore, bool ghost)
+    {
+        var v = _v;
+        int n = car.Step;
+        float x = car.X, step = v.Step;
+
+        // Blocks of the planned rows, at both ends of the step.
+        if (!ghost && !car.Boosting && HitsBlock(car.Gate, x, zBefore, car.Z))
+        {
+            car.Cost = CrashCost - 100f * n + car.Cost;
+            return true;
+        }
+
+        // Boosters and diamonds: the physics finds them where the car stood when the step began.
+        // Those at the front that are taken or behind the car for good need no look.
+        while (car.FirstPickup < v.PickupCount && ((car.Taken & (1 << car.FirstPickup)) != 0
+               || zBefore - v.HalfLength >= v.Pickups[car.FirstPickup].Z + v.Pickups[car.FirstPickup].HalfDepth)) car.FirstPickup++;
+        for (int p = car.FirstPickup; p < v.PickupCount; p++)
+        {
+            var pick = v.Pickups[p];
+            if (pick.Z - pick.HalfDepth > zBefore + v.HalfLength) break;
+            if ((car.Taken & (1 << p)) != 0 || !Touches(pick, x, zBefore)) continue;
+            car.Taken |= 1 << p;
+            if (!pick.IsBooster) { car.Cost -= DiamondValue; continue; }
+            car.Cost -= BoostWorth(car.Speed, car.Stored, zBefore);
+            float w = car.Stored != 0 ? car.Stored : car.Speed;
+            if (car.Stored == 0) car.Stored = car.Speed;
+            car.ExitSpeed = 1.1f * w;
+            car.Boosting = true;
+            car.BoostLeft = v.BoostSkip + step * v.BoostSkip / v.BoostDuration;
+            float lo = zBefore + v.BoostSkip - 10, hi = lo + v.BoostClearance;
+            for (int r = 0; r < v.RowCount; r++)
+                if (v.Rows[r].Z >= lo && v.Rows[r].Z <= hi) car.RowsGone |= 1 << r;
+        }
+
+        // AI cars: touching one wrecks it, riding into its back holds the car at its speed.
+        for (int a = 0; a < v.RivalCount; a++)
+        {
+            var rival = v.Rivals[a];
+            if ((car.RivalsGone & (1 << a)) != 0 || !rival.Solid) continue;
+            float rz = rival.Z + rival.Speed * step * (n - 1);
+            bool wreckAlong = OverlapsAlong(zBefore, rz + rival.WreckNear, rz + rival.WreckFar, 0);
+            bool rideAlong = OverlapsAlong(zBefore, rz + rival.RideNear, rz + rival.RideFar, 0);
+            if (!wreckAlong && !rideAlong) continue;
+            float dx = MathF.Abs(x - RivalX(rival, n * step));
+            if (wreckAlong && dx < v.HalfWidth + rival.WreckHalfWidth)
+            {
+                car.RivalsGone |= 1 << a;
+                car.Cost -= WreckValue;
+                continue;
+            }
+            if (rideAlong && dx < v.HalfWidth + rival.RideHalfWidth)
+            {
+                if (car.Boosting)
+                {
+                    car.RivalsGone |= 1 << a;
+                    car.Cost -= WreckValue;
+                }
+                else
+                {
+                    // Held at its speed, the car only gets back to the stage speed: a dash's gain is lost.
+                    if (car.Speed > v.CarSpeed) car.Cost += SecondValue * (1 - v.CarSpeed / car.Speed) * RemainingSeconds(zBefore, car.Speed);
+                    car.Speed = rival.Speed;
+                    car.Cost += HeldStepCost;
+                }
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The rest of a try that asks for no more lane changes: the car holds its lane to the end,
+    /// meeting what lies in it. Stretches in which it can meet nothing are driven without looking
+    /// (the same steps, so the same car at their end). The try's cost is then the car's; true when
+    /// it ends in a crash.
+    /// </summary>
+    bool Coast(ref ModelCar car)
     {
         var v = _v;
         float step = v.Step;
         float ease = Math.Clamp(step / v.TurnTime, 0f, 1f);
         float dash = step * v.BoostSkip / v.BoostDuration;
-
-        ref var car = ref _car;
-        float x = car.X, z = car.Z, speed = car.Speed;
-        int target = car.Target;
-        bool boosting = car.Boosting;
-        float boostLeft = car.BoostLeft;
-        float exitSpeed = car.ExitSpeed, stored = car.Stored;
-        int pendingLane = car.PendingLane, pendingAt = car.PendingAt;
-        float cost = car.Cost;
-        int gate = car.Gate;
-        bool steering = car.Steering;
-        int n = car.Step;
-
-        for (; n <= MaxSteps; n++)
+        float tx = v.LaneCentre(car.Target);
+        float clear = ClearUntil(ref car, tx);
+        while (++car.Step <= MaxSteps)
         {
-            if (!steering)
-            {
-                if (n > 0)
-                {
-                    if (pendingAt == n) { target = pendingLane; pendingAt = -1; }
-                    float tx = v.LaneCentre(target);
-                    x = MathF.Abs(x - tx) > 0.01f ? x + (tx - x) * ease : tx;
-                    float zBefore = z;
-                    bool ghost = boosting;
-                    Advance(ref z, ref speed, ref boosting, ref boostLeft, exitSpeed, step, dash);
-
-                    // Blocks of the planned rows, at both ends of the step.
-                    if (!ghost && !boosting && HitsBlock(gate, x, zBefore, z))
-                    {
-                        car.Cost = CrashCost - 100f * n + cost;
-                        return -1;
-                    }
-
-                    // Boosters and diamonds: the physics finds them where the car stood when the step began.
-                    for (int p = 0; p < v.PickupCount; p++)
-                    {
-                        var pick = v.Pickups[p];
-                        if (pick.Z - pick.HalfDepth > zBefore + v.HalfLength) break;
-                        if ((car.Taken & (1 << p)) != 0 || !Touches(pick, x, zBefore)) continue;
-                        car.Taken |= 1 << p;
-                        if (!pick.IsBooster) { cost -= DiamondValue; continue; }
-                        cost -= BoostWorth(speed, stored, zBefore);
-                        float w = stored != 0 ? stored : speed;
-                        if (stored == 0) stored = speed;
-                        exitSpeed = 1.1f * w;
-                        boosting = true;
-                        boostLeft = v.BoostSkip + dash;
-                        float lo = zBefore + v.BoostSkip - 10, hi = lo + v.BoostClearance;
-                        for (int r = 0; r < v.RowCount; r++)
-                            if (v.Rows[r].Z >= lo && v.Rows[r].Z <= hi) car.RowsGone |= 1 << r;
-                    }
-
-                    // AI cars: touching one wrecks it, riding into its back holds the car at its speed.
-                    for (int a = 0; a < v.RivalCount; a++)
-                    {
-                        var rival = v.Rivals[a];
-                        if ((car.RivalsGone & (1 << a)) != 0 || !rival.Solid) continue;
-                        float rz = rival.Z + rival.Speed * step * (n - 1);
-                        float dx = MathF.Abs(x - RivalX(rival, n * step));
-                        if (dx < v.HalfWidth + rival.WreckHalfWidth && OverlapsAlong(zBefore, rz + rival.WreckNear, rz + rival.WreckFar, 0))
-                        {
-                            car.RivalsGone |= 1 << a;
-                            cost -= WreckValue;
-                            continue;
-                        }
-                        if (dx < v.HalfWidth + rival.RideHalfWidth && OverlapsAlong(zBefore, rz + rival.RideNear, rz + rival.RideFar, 0))
-                        {
-                            if (boosting)
-                            {
-                                car.RivalsGone |= 1 << a;
-                                cost -= WreckValue;
-                            }
-                            else
-                            {
-                                // Held at its speed, the car only gets back to the stage speed: a dash's gain is lost.
-                                if (speed > v.CarSpeed) cost += SecondValue * (1 - v.CarSpeed / speed) * RemainingSeconds(zBefore, speed);
-                                speed = rival.Speed;
-                                cost += HeldStepCost;
-                            }
-                        }
-                    }
-                }
-
-                // Gates left behind.
-                while (gate < _gateCount && Passed(gate, z)) gate++;
-                if (gate == _gateCount && n > 0) break;
-                steering = true;
-            }
-
-            // The steering: tap toward the next lane needed, as soon as what is being passed allows it.
-            if (pendingAt < 0)
-            {
-                int next = NextDemand(gate, target);
-                if (next >= 0) next = SplitWatched(gate, next);
-                if (next == NeedChoice)
-                {
-                    car.X = x; car.Z = z; car.Speed = speed;
-                    car.Target = target;
-                    car.Boosting = boosting;
-                    car.BoostLeft = boostLeft;
-                    car.ExitSpeed = exitSpeed; car.Stored = stored;
-                    car.PendingLane = pendingLane; car.PendingAt = pendingAt;
-                    car.Cost = cost;
-                    car.Gate = gate;
-                    car.Steering = true;
-                    car.Step = n;
-                    return _split;
-                }
-                if (next >= 0 && SafeToLeave(gate, next, LaneOf(_open[next]), n, x, z, speed, boosting, boostLeft, exitSpeed))
-                {
-                    pendingLane = LaneOf(_open[next]);
-                    pendingAt = n + Latency;
-                    cost += LaneChangeCost * Math.Abs(pendingLane - target);
-                    if (n == 0) car.Tap = pendingLane;
-                }
-            }
-            steering = false;
+            float zBefore = car.Z;
+            bool ghost = car.Boosting;
+            car.X = MathF.Abs(car.X - tx) > 0.01f ? car.X + (tx - car.X) * ease : tx;
+            Advance(ref car.Z, ref car.Speed, ref car.Boosting, ref car.BoostLeft, car.ExitSpeed, step, dash);
+            if (car.Z < clear && car.Boosting == ghost) continue;
+            if (Meet(ref car, zBefore, ghost)) return true;
+            while (car.Gate < _gateCount && Passed(car.Gate, car.Z)) car.Gate++;
+            if (car.Gate == _gateCount) break;
+            clear = ClearUntil(ref car, tx);
         }
-        int final = pendingAt >= 0 ? pendingLane : target;
-        if (final != 1) cost += OffCentreCost;
-        car.Cost = cost;
-        return -1;
+        if (car.Target != 1) car.Cost += OffCentreCost;
+        return false;
+    }
+
+    /// <summary>
+    /// How far the coasting car can go from where it stands without meeting anything: no block,
+    /// booster, diamond or AI car within reach and no gate left behind while it stays short of
+    /// that z. Each bound keeps a unit to spare for the rounding of the steps.
+    /// </summary>
+    float ClearUntil(ref ModelCar car, float tx)
+    {
+        var v = _v;
+        float z = car.Z;
+        float lo = MathF.Min(car.X, tx) - 0.01f, hi = MathF.Max(car.X, tx) + 0.01f;
+        float clear = float.MaxValue;
+        if (car.Gate < _gateCount) clear = _gateFar[car.Gate] + EndMargin + v.HalfLength - 1f;
+
+        float reach = v.HalfWidth + SideMargin;
+        for (int g = car.Gate; g < _gateCount; g++)
+        {
+            int r = _gateRow[g];
+            if (r < 0 || (car.RowsGone & (1 << r)) != 0) continue;
+            var row = v.Rows[r];
+            for (int b = 0; b < row.BlockCount; b++)
+                if (hi + reach > row.BlockLeft[b] && lo - reach < row.BlockRight[b])
+                    clear = MathF.Min(clear, row.ZNear - EndMargin - v.HalfLength - 1f);
+        }
+
+        for (int p = 0; p < v.PickupCount; p++)
+        {
+            var pick = v.Pickups[p];
+            if ((car.Taken & (1 << p)) != 0 || z - v.HalfLength >= pick.Z + pick.HalfDepth) continue;
+            float side = v.HalfWidth + pick.HalfWidth;
+            if (hi <= pick.X - side || lo >= pick.X + side) continue;
+            clear = MathF.Min(clear, pick.Z - pick.HalfDepth - v.HalfLength - 1f);
+        }
+
+        // The slowest the car can go until it meets something: its speed now, or the dash and its end.
+        float slowest = car.Boosting ? MathF.Min(v.Step * v.BoostSkip / v.BoostDuration, MathF.Min(car.Speed, car.ExitSpeed) * v.Step) : car.Speed * v.Step;
+        for (int a = 0; a < v.RivalCount; a++)
+        {
+            var rival = v.Rivals[a];
+            if ((car.RivalsGone & (1 << a)) != 0 || !rival.Solid) continue;
+            float side = v.HalfWidth + MathF.Max(rival.WreckHalfWidth, rival.RideHalfWidth);
+            float rlo = MathF.Min(rival.X, rival.TargetX) - 0.01f, rhi = MathF.Max(rival.X, rival.TargetX) + 0.01f;
+            if (hi <= rlo - side || lo >= rhi + side) continue;
+            float rz = rival.Z + rival.Speed * v.Step * car.Step;
+            float near = MathF.Min(rival.WreckNear, rival.RideNear), far = MathF.Max(rival.WreckFar, rival.RideFar);
+            if (rival.Speed < 0) return z;
+            if (z - v.HalfLength - 1f >= rz + far)
+            {
+                // Behind the car: it stays behind as long as it is no faster than the car.
+                if (rival.Speed * v.Step > slowest) return z;
+                continue;
+            }
+            clear = MathF.Min(clear, rz + near - v.HalfLength - 1f);
+        }
+        return clear;
     }
 
     /// <summary>
@@ -475,7 +572,7 @@ public sealed class LanePlanner
             int r = _gateRow[g];
             if (r < 0 || (_car.RowsGone & (1 << r)) != 0) continue;
             var row = _v.Rows[r];
-            if (InsideBlock(row, x) && (OverlapsAlong(zBefore, row.ZNear, row.ZFar, EndMargin) || OverlapsAlong(z, row.ZNear, row.ZFar, EndMargin)))
+            if ((OverlapsAlong(zBefore, row.ZNear, row.ZFar, EndMargin) || OverlapsAlong(z, row.ZNear, row.ZFar, EndMargin)) && InsideBlock(row, x))
                 return true;
         }
         return false;
@@ -550,30 +647,62 @@ public sealed class LanePlanner
         bool boosting, float boostLeft, float exitSpeed)
     {
         var v = _v;
-        float limit = float.MinValue;
-        int watched = 0;
-        for (int g = from; g < until; g++)
-        {
-            if (Gone(g)) continue;
-            if (_gateRow[g] >= 0) limit = MathF.Max(limit, _gateFar[g]);
-            else if ((_open[g] & (1 << NoDemand)) == 0)
-            {
-                limit = MathF.Max(limit, _gateFar[g]);
-                watched |= 1 << g;
-            }
-        }
-        if (limit == float.MinValue) return true;
-
         float step = v.Step;
         float ease = Math.Clamp(step / v.TurnTime, 0f, 1f);
         float dash = step * v.BoostSkip / v.BoostDuration;
-        if (!CanClearInTime(from, until, watched, n, z, speed, boosting, exitSpeed, step, dash)) return false;
         int target = v.TargetLane;
-        int harmful = RowsInReach(from, until, x, v.LaneCentre(target), v.LaneCentre(lane));
+
+        // What the stretch holds: how far its rows and watched gates reach, the diamonds and AI cars
+        // to watch, and the rows with a block the car can touch on its way (the glide never leaves
+        // the span of where it starts and the lanes it heads for; a hair more covers the rounding
+        // of a step). If the car cannot clear all of it in time even at its fastest, the answer is
+        // wait, whatever it meets on the way: a row far ahead is the common case of a car that must
+        // hold its lane for a while. A unit of slack covers the rounding of the steps.
+        float fastest = Fastest(speed, boosting, exitSpeed, step, dash);
+        float farthest = z + LeaveSteps * fastest + 1f;
+        float lo = MathF.Min(x, MathF.Min(v.LaneCentre(target), v.LaneCentre(lane))) - 0.01f;
+        float hi = MathF.Max(x, MathF.Max(v.LaneCentre(target), v.LaneCentre(lane))) + 0.01f;
+        float reach = v.HalfWidth + SideMargin;
         float rowsEnd = float.MinValue;
+        bool any = false;
+        int watched = 0, harmful = 0;
+        _late = -1;
         for (int g = from; g < until; g++)
-            if (_gateRow[g] >= 0 && !Gone(g)) rowsEnd = MathF.Max(rowsEnd, _gateFar[g]);
-        for (int m = n + 1; m <= n + LeaveSteps; m++)
+        {
+            if (Gone(g)) continue;
+            float far = _gateFar[g];
+            if (_gateRow[g] >= 0)
+            {
+                any = true;
+                rowsEnd = MathF.Max(rowsEnd, far);
+                var row = v.Rows[_gateRow[g]];
+                for (int b = 0; b < row.BlockCount; b++)
+                    if (hi + reach > row.BlockLeft[b] && lo - reach < row.BlockRight[b]) harmful |= 1 << g;
+            }
+            else if ((_open[g] & (1 << NoDemand)) == 0)
+            {
+                any = true;
+                watched |= 1 << g;
+            }
+            else continue;
+            if (_late < 0 && Late(g, n, z, fastest, farthest)) _late = g;
+        }
+        if (!any) return true;
+        if (_late >= 0) return false;
+
+        // The blocks of each row in reach that cover the centre of the lane the car heads for.
+        int covering = 0;
+        float to = v.LaneCentre(lane);
+        for (int g = from; g < until && harmful >> g != 0; g++)
+        {
+            if ((harmful & (1 << g)) == 0) continue;
+            var row = v.Rows[_gateRow[g]];
+            for (int b = 0; b < row.BlockCount; b++)
+                if (InBlock(row, b, to, reach)) covering |= 1 << (g * RowView.MaxBlocks + b);
+        }
+
+        int m = n + 1;
+        for (; m <= n + LeaveSteps && (harmful | watched) != 0; m++)
         {
             if (m >= n + Latency) target = lane;
             float tx = v.LaneCentre(target);
@@ -581,31 +710,33 @@ public sealed class LanePlanner
             float zBefore = z;
             bool ghost = boosting;
             Advance(ref z, ref speed, ref boosting, ref boostLeft, exitSpeed, step, dash);
-            for (int g = from; g < until; g++)
-            {
-                if (Gone(g)) continue;
-                if (_gateRow[g] >= 0)
+            if (!ghost && !boosting)
+                for (int g = from; g < until; g++)
                 {
-                    if (ghost || boosting || (harmful & (1 << g)) == 0) continue;
+                    if ((harmful & (1 << g)) == 0) continue;
                     var row = v.Rows[_gateRow[g]];
-                    if (InsideBlock(row, x) && (OverlapsAlong(zBefore, row.ZNear, row.ZFar, EndMargin) || OverlapsAlong(z, row.ZNear, row.ZFar, EndMargin))) return false;
+                    if ((OverlapsAlong(zBefore, row.ZNear, row.ZFar, EndMargin) || OverlapsAlong(z, row.ZNear, row.ZFar, EndMargin)) && InsideBlock(row, x)) return false;
                     // Settling into a lane that one block covers from here to its centre: the car
                     // stays inside that block until it meets the row, so the end is already known.
-                    if (target == lane && z - v.HalfLength - EndMargin < row.ZFar && InsideOneBlock(row, x, tx)) return false;
-                    continue;
+                    int cover = (covering >> (g * RowView.MaxBlocks)) & ((1 << RowView.MaxBlocks) - 1);
+                    if (cover != 0 && target == lane && z - v.HalfLength - EndMargin < row.ZFar)
+                        for (int b = 0; b < row.BlockCount; b++)
+                            if ((cover & (1 << b)) != 0 && InBlock(row, b, x, reach)) return false;
                 }
+            for (int g = from; g < until && watched != 0; g++)
+            {
                 if ((watched & (1 << g)) == 0) continue;
                 int p = _gatePickup[g];
                 if (p >= 0)
                 {
                     // A diamond to be taken on the way must be touched before it falls behind.
                     var pick = v.Pickups[p];
-                    float reach = v.HalfWidth + pick.HalfWidth - 0.3f;
+                    float pickReach = v.HalfWidth + pick.HalfWidth - 0.3f;
                     bool along = OverlapsAlong(zBefore, pick.Z - pick.HalfDepth, pick.Z + pick.HalfDepth, 0);
-                    if (along && MathF.Abs(x - pick.X) < reach) watched &= ~(1 << g);
+                    if (along && MathF.Abs(x - pick.X) < pickReach) watched &= ~(1 << g);
                     else if (!along && zBefore - v.HalfLength > pick.Z + pick.HalfDepth) return false;
                     // Settling on one side of it, the car never gets within reach: it will be missed.
-                    else if (target == lane && OnOneSide(x, tx, pick.X, reach)) return false;
+                    else if (target == lane && OnOneSide(x, tx, pick.X, pickReach)) return false;
                     continue;
                 }
                 // An AI car to be passed beside: no riding into its back on the way.
@@ -615,90 +746,80 @@ public sealed class LanePlanner
                     && OverlapsAlong(zBefore, rz + rival.RideNear, rz + rival.RideFar, 0)) return false;
                 if (zBefore - v.HalfLength > rz + rival.WreckFar) watched &= ~(1 << g);
             }
-            if (z - v.HalfLength > limit + EndMargin && watched == 0) return true;
-            if (watched == 0 && RowsBehind(from, until, z)) return true;
+            // Every row behind (the watched gates' far ends lie beyond the rows' only while watched).
+            if (watched == 0 && z - v.HalfLength > rowsEnd + EndMargin) return true;
+            // A row whose far end is behind the car's tail by the margin is never met again.
             for (int g = from; g < until; g++)
                 if ((harmful & (1 << g)) != 0 && z - v.HalfLength - EndMargin >= v.Rows[_gateRow[g]].ZFar) harmful &= ~(1 << g);
-            if (harmful == 0 && watched == 0)
-            {
-                // Nothing left to meet: all that is still open is whether the rows fall behind in time.
-                for (m++; m <= n + LeaveSteps; m++)
-                {
-                    Advance(ref z, ref speed, ref boosting, ref boostLeft, exitSpeed, step, dash);
-                    if (z - v.HalfLength > rowsEnd + EndMargin) return true;
-                }
-                return false;
-            }
         }
-        return false;
+        // Nothing left to meet: all that is still open is whether the rows fall behind in time.
+        return m <= n + LeaveSteps && PassesWithin(n + LeaveSteps - m + 1, z, speed, boosting, boostLeft, exitSpeed, rowsEnd);
     }
 
-    /// <summary>
-    /// The rows of the stretch that have a block the car can touch on its way to <paramref name="to"/>
-    /// (its first step still heads for <paramref name="first"/>), one bit a gate; the others can
-    /// neither be hit nor hold the car in its lane.
-    /// </summary>
-    int RowsInReach(int from, int until, float x, float first, float to)
-    {
-        // The glide never leaves the span of where it starts and the lanes it heads for; a hair
-        // more covers the rounding of a step.
-        float lo = MathF.Min(x, MathF.Min(first, to)) - 0.01f, hi = MathF.Max(x, MathF.Max(first, to)) + 0.01f;
-        float reach = _v.HalfWidth + SideMargin;
-        int rows = 0;
-        for (int g = from; g < until; g++)
-        {
-            if (_gateRow[g] < 0 || Gone(g)) continue;
-            var row = _v.Rows[_gateRow[g]];
-            for (int b = 0; b < row.BlockCount; b++)
-                if (hi + reach > row.BlockLeft[b] && lo - reach < row.BlockRight[b]) rows |= 1 << g;
-        }
-        return rows;
-    }
+    // The gate that made the last check say wait because it cannot be cleared in time, or -1.
+    int _late;
 
     /// <summary>
-    /// Can the car, at its fastest, leave every row of the stretch behind, touch every diamond it
-    /// watches and get past every AI car it watches within the steps the check looks ahead? If
-    /// not, the check can only say wait, whatever it meets on the way: a row far ahead is the common
-    /// case of a car that must hold its lane for a while.
+    /// The check's verdict on one gate of the stretch (a row, or a diamond or AI car it watches):
+    /// even at its fastest the car cannot leave the row behind, reach the diamond or get past the
+    /// AI car within the steps the check looks ahead.
     /// </summary>
-    bool CanClearInTime(int from, int until, int watched, int n, float z, float speed, bool boosting, float exitSpeed, float step, float dash)
+    bool Late(int g, int n, float z, float fastest, float farthest)
     {
         var v = _v;
-        float fastest = MathF.Max(MathF.Max(speed, v.CarSpeed), boosting ? exitSpeed : 0) * step;
-        if (boosting) fastest = MathF.Max(fastest, dash);
-        // A unit of slack covers the rounding of the steps themselves.
-        float farthest = z + LeaveSteps * fastest + 1f;
-        for (int g = from; g < until; g++)
+        if (_gateRow[g] >= 0) return farthest - v.HalfLength <= _gateFar[g] + EndMargin;
+        int p = _gatePickup[g];
+        if (p >= 0)
         {
-            if (Gone(g)) continue;
-            if (_gateRow[g] >= 0)
-            {
-                if (farthest - v.HalfLength <= _gateFar[g] + EndMargin) return false;
-                continue;
-            }
-            if ((watched & (1 << g)) == 0) continue;
-            int p = _gatePickup[g];
-            if (p >= 0)
-            {
-                var pick = v.Pickups[p];
-                if (farthest + v.HalfLength <= pick.Z - pick.HalfDepth) return false;
-                continue;
-            }
-            var rival = v.Rivals[_gateRival[g]];
-            // Past its front at the last step, or already at the first, whichever the speeds favour.
-            float gain = fastest - rival.Speed * step;
-            float ahead = z - v.HalfLength - (rival.Z + rival.Speed * step * n + rival.WreckFar) + MathF.Max(0, gain) * (LeaveSteps - 1) + 1f;
-            if (ahead <= 0) return false;
+            var pick = v.Pickups[p];
+            return farthest + v.HalfLength <= pick.Z - pick.HalfDepth;
         }
-        return true;
+        // Past its front at the last step, or already at the first, whichever the speeds favour.
+        var rival = v.Rivals[_gateRival[g]];
+        float gain = fastest - rival.Speed * v.Step;
+        return z - v.HalfLength - (rival.Z + rival.Speed * v.Step * n + rival.WreckFar) + MathF.Max(0, gain) * (LeaveSteps - 1) + 1f <= 0;
     }
 
-    /// <summary>All rows of the stretch are behind the car.</summary>
-    bool RowsBehind(int from, int until, float z)
+    /// <summary>The gate that was too far to clear at the last check still is, and still counts: the check would say wait.</summary>
+    bool StillLate(ref ModelCar car, int g)
     {
-        for (int g = from; g < until; g++)
-            if (_gateRow[g] >= 0 && !Gone(g) && z - _v.HalfLength <= _gateFar[g] + EndMargin) return false;
-        return true;
+        if (Gone(g) || (_gateRow[g] < 0 && (_open[g] & (1 << NoDemand)) != 0)) return false;
+        var v = _v;
+        float dash = v.Step * v.BoostSkip / v.BoostDuration;
+        float fastest = Fastest(car.Speed, car.Boosting, car.ExitSpeed, v.Step, dash);
+        return Late(g, car.Step, car.Z, fastest, car.Z + LeaveSteps * fastest + 1f);
+    }
+
+    /// <summary>The most the car can move in one step from here on, by its speed, the dash and the speed the dash hands back.</summary>
+    float Fastest(float speed, bool boosting, float exitSpeed, float step, float dash)
+    {
+        float fastest = MathF.Max(MathF.Max(speed, _v.CarSpeed), boosting ? exitSpeed : 0) * step;
+        return boosting ? MathF.Max(fastest, dash) : fastest;
+    }
+
+    /// <summary>
+    /// Does the car's tail pass <paramref name="far"/> (with the margin) within <paramref name="steps"/>
+    /// steps? The car only ever goes on, so it does exactly when it has at the last of them; bounds by
+    /// its slowest and fastest pace answer most cases, the steps themselves the rest.
+    /// </summary>
+    bool PassesWithin(int steps, float z, float speed, bool boosting, float boostLeft, float exitSpeed, float far)
+    {
+        var v = _v;
+        float step = v.Step;
+        float dash = step * v.BoostSkip / v.BoostDuration;
+        float line = far + EndMargin + v.HalfLength;
+        float fastest = Fastest(speed, boosting, exitSpeed, step, dash);
+        float slowest = boosting ? MathF.Min(dash, MathF.Min(speed, exitSpeed) * step) : speed * step;
+        // Rounding of the steps' sums, generously.
+        float slack = 1f + steps * (MathF.Abs(z) + steps * fastest) * 1e-6f;
+        if (z + steps * slowest - slack > line) return true;
+        if (z + steps * fastest + slack <= line) return false;
+        for (int k = 0; k < steps; k++)
+        {
+            Advance(ref z, ref speed, ref boosting, ref boostLeft, exitSpeed, step, dash);
+            if (z - v.HalfLength > far + EndMargin) return true;
+        }
+        return false;
     }
 
     float RivalX(RivalView rival, float t)
@@ -717,15 +838,6 @@ public sealed class LanePlanner
     {
         float a = x - centre, b = x2 - centre;
         return (a >= reach && b >= reach) || (a <= -reach && b <= -reach);
-    }
-
-    /// <summary>Both x lie inside the same block (and so does everything between them).</summary>
-    bool InsideOneBlock(RowView row, float x, float x2)
-    {
-        float reach = _v.HalfWidth + SideMargin;
-        for (int b = 0; b < row.BlockCount; b++)
-            if (InBlock(row, b, x, reach) && InBlock(row, b, x2, reach)) return true;
-        return false;
     }
 
     bool InsideBlock(RowView row, float x)

@@ -700,6 +700,9 @@ public sealed class LanePlanner
             for (int b = 0; b < row.BlockCount; b++)
                 if (InBlock(row, b, to, reach)) covering |= 1 << (g * RowView.MaxBlocks + b);
         }
+        if (covering != 0 && !boosting && SettlesIntoBlock(from, until, covering, lane, n, x, z, fastest, reach)) return false;
+        for (int g = from; g < until && watched >> g != 0; g++)
+            if ((watched & (1 << g)) != 0 && _gatePickup[g] >= 0 && GlidesPast(v.Pickups[_gatePickup[g]], lane, n, x, z, fastest)) return false;
 
         int m = n + 1;
         for (; m <= n + LeaveSteps && (harmful | watched) != 0; m++)
@@ -788,6 +791,61 @@ public sealed class LanePlanner
         float dash = v.Step * v.BoostSkip / v.BoostDuration;
         float fastest = Fastest(car.Speed, car.Boosting, car.ExitSpeed, v.Step, dash);
         return Late(g, car.Step, car.Z, fastest, car.Z + LeaveSteps * fastest + 1f);
+    }
+
+    /// <summary>
+    /// The check's answer, known without its steps: the glide toward <paramref name="lane"/> takes the
+    /// car inside a block that covers that lane's centre (and stays inside it) while even at its
+    /// fastest the car is still short of the block's row. The glide does not depend on the car's
+    /// pace, so only its steps are counted, as the check would take them.
+    /// </summary>
+    bool SettlesIntoBlock(int from, int until, int covering, int lane, int n, float x, float z, float fastest, float reach)
+    {
+        var v = _v;
+        float ease = Math.Clamp(v.Step / v.TurnTime, 0f, 1f);
+        int target = v.TargetLane;
+        for (int m = n + 1; m <= n + LeaveSteps; m++)
+        {
+            if (m >= n + Latency) target = lane;
+            float tx = v.LaneCentre(target);
+            x = MathF.Abs(x - tx) > 0.01f ? x + (tx - x) * ease : tx;
+            if (target != lane) continue;
+            for (int g = from; g < until; g++)
+            {
+                int cover = (covering >> (g * RowView.MaxBlocks)) & ((1 << RowView.MaxBlocks) - 1);
+                if (cover == 0) continue;
+                var row = v.Rows[_gateRow[g]];
+                for (int b = 0; b < row.BlockCount; b++)
+                {
+                    if ((cover & (1 << b)) == 0 || !InBlock(row, b, x, reach)) continue;
+                    // Inside now: the check says wait here unless the row may already be behind.
+                    return z + (m - n) * fastest + 1f - v.HalfLength - EndMargin < row.ZFar;
+                }
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The check's answer for a diamond the car means to take, known without its steps: the glide
+    /// toward <paramref name="lane"/> settles out of the diamond's reach on one side before even the
+    /// car's fastest pace brings it to the diamond.
+    /// </summary>
+    bool GlidesPast(PickupView pick, int lane, int n, float x, float z, float fastest)
+    {
+        var v = _v;
+        float ease = Math.Clamp(v.Step / v.TurnTime, 0f, 1f);
+        float reach = v.HalfWidth + pick.HalfWidth - 0.3f;
+        int target = v.TargetLane;
+        for (int m = n + 1; m <= n + LeaveSteps; m++)
+        {
+            if (m >= n + Latency) target = lane;
+            float tx = v.LaneCentre(target);
+            x = MathF.Abs(x - tx) > 0.01f ? x + (tx - x) * ease : tx;
+            if (target == lane && OnOneSide(x, tx, pick.X, reach))
+                return z + (m - 1 - n) * fastest + 1f + v.HalfLength <= pick.Z - pick.HalfDepth;
+        }
+        return false;
     }
 
     /// <summary>The most the car can move in one step from here on, by its speed, the dash and the speed the dash hands back.</summary>

@@ -366,7 +366,7 @@ public sealed class LanePlanner
         var v = _v;
         float step = v.Step;
         float tx = v.LaneCentre(car.Target);
-        car.X = MathF.Abs(car.X - tx) > 0.01f ? car.X + (tx - car.X) * Math.Clamp(step / v.TurnTime, 0f, 1f) : tx;
+        car.X = Glide(car.X, tx, Math.Clamp(step / v.TurnTime, 0f, 1f));
         Advance(ref car.Z, ref car.Speed, ref car.Boosting, ref car.BoostLeft, car.ExitSpeed, step, step * v.BoostSkip / v.BoostDuration);
     }
 
@@ -462,7 +462,7 @@ public sealed class LanePlanner
         {
             float zBefore = car.Z;
             bool ghost = car.Boosting;
-            car.X = MathF.Abs(car.X - tx) > 0.01f ? car.X + (tx - car.X) * ease : tx;
+            car.X = Glide(car.X, tx, ease);
             Advance(ref car.Z, ref car.Speed, ref car.Boosting, ref car.BoostLeft, car.ExitSpeed, step, dash);
             if (car.Z < clear && car.Boosting == ghost) continue;
             if (Meet(ref car, zBefore, ghost)) return true;
@@ -550,6 +550,9 @@ public sealed class LanePlanner
     }
 
     float RemainingSeconds(float z, float speed) => MathF.Max(0, _v.FinishZ - z) / MathF.Max(speed, 1f);
+
+    /// <summary>One physics step of the lane change: the steering's exponential approach, which snaps to the lane once within a hundredth.</summary>
+    static float Glide(float x, float tx, float ease) => MathF.Abs(x - tx) > 0.01f ? x + (tx - x) * ease : tx;
 
     /// <summary>One physics step along the road: the dash, or the drive toward the stage speed.</summary>
     void Advance(ref float z, ref float speed, ref bool boosting, ref float boostLeft, float exitSpeed, float step, float dash)
@@ -709,7 +712,7 @@ public sealed class LanePlanner
         {
             if (m >= n + Latency) target = lane;
             float tx = v.LaneCentre(target);
-            x = MathF.Abs(x - tx) > 0.01f ? x + (tx - x) * ease : tx;
+            x = Glide(x, tx, ease);
             float zBefore = z;
             bool ghost = boosting;
             Advance(ref z, ref speed, ref boosting, ref boostLeft, exitSpeed, step, dash);
@@ -808,7 +811,7 @@ public sealed class LanePlanner
         {
             if (m >= n + Latency) target = lane;
             float tx = v.LaneCentre(target);
-            x = MathF.Abs(x - tx) > 0.01f ? x + (tx - x) * ease : tx;
+            x = Glide(x, tx, ease);
             if (target != lane) continue;
             for (int g = from; g < until; g++)
             {
@@ -841,7 +844,7 @@ public sealed class LanePlanner
         {
             if (m >= n + Latency) target = lane;
             float tx = v.LaneCentre(target);
-            x = MathF.Abs(x - tx) > 0.01f ? x + (tx - x) * ease : tx;
+            x = Glide(x, tx, ease);
             if (target == lane && OnOneSide(x, tx, pick.X, reach))
                 return z + (m - 1 - n) * fastest + 1f + v.HalfLength <= pick.Z - pick.HalfDepth;
         }

@@ -62,7 +62,7 @@ public sealed class LanePlanner
     float _bestCost;
     int _bestTap, _bestRank;
 
-    /// <summary>Tries driven out in the last decision.</summary>
+    /// <summary>Tries driven out in the last decision (each a class of choices that drive alike).</summary>
     public int TriesLastFrame { get; private set; }
 
     /// <summary>The best try ends in a crash: no way through was found.</summary>

@@ -662,6 +662,10 @@ public sealed class LanePlanner
         // wait, whatever it meets on the way: a row far ahead is the common case of a car that must
         // hold its lane for a while. A unit of slack covers the rounding of the steps.
         float fastest = Fastest(speed, boosting, exitSpeed, step, dash);
+        // A diamond it means to take that the glide would pass by says wait, whatever else is there.
+        for (int g = from; g < until; g++)
+            if (_gatePickup[g] >= 0 && (_open[g] & (1 << NoDemand)) == 0 && !Gone(g)
+                && GlidesPast(v.Pickups[_gatePickup[g]], lane, n, x, z, fastest)) return false;
         float farthest = z + LeaveSteps * fastest + 1f;
         float lo = MathF.Min(x, MathF.Min(v.LaneCentre(target), v.LaneCentre(lane))) - 0.01f;
         float hi = MathF.Max(x, MathF.Max(v.LaneCentre(target), v.LaneCentre(lane))) + 0.01f;
@@ -704,8 +708,6 @@ public sealed class LanePlanner
                 if (InBlock(row, b, to, reach)) covering |= 1 << (g * RowView.MaxBlocks + b);
         }
         if (covering != 0 && !boosting && SettlesIntoBlock(from, until, covering, lane, n, x, z, fastest, reach)) return false;
-        for (int g = from; g < until && watched >> g != 0; g++)
-            if ((watched & (1 << g)) != 0 && _gatePickup[g] >= 0 && GlidesPast(v.Pickups[_gatePickup[g]], lane, n, x, z, fastest)) return false;
 
         int m = n + 1;
         for (; m <= n + LeaveSteps && (harmful | watched) != 0; m++)

@@ -692,10 +692,13 @@ public sealed class LanePlanner
                 watched |= 1 << g;
             }
             else continue;
-            if (_late < 0 && Late(g, n, z, fastest, farthest)) _late = g;
+            if (Late(g, n, z, fastest, farthest))
+            {
+                _late = g;
+                return false;
+            }
         }
         if (!any) return true;
-        if (_late >= 0) return false;
 
         // The blocks of each row in reach that cover the centre of the lane the car heads for.
         int covering = 0;

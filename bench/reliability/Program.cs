@@ -6,7 +6,7 @@ namespace Tapline.Reliability;
 static class Program
 {
     const string Usage = """
-        usage: Tapline.Reliability speed [--runs N] [--stage S] [--seed S]
+        usage: Tapline.Reliability speed [--runs N] [--stage S] [--seed S] [--warmup N]
                Tapline.Reliability soak  [--starts N] [--stage S] [--seed S]
                Tapline.Reliability kills --dir DIR    (the checker of bench/kill-test.sh)
                Tapline.Reliability window-soak [--runs N] [--lanes L] [--busy B] [--seeds S] [--frames F] [--gc-lanes G] [--audio-lanes A]
@@ -19,7 +19,7 @@ static class Program
         if (opts == null) return Bad();
         return args[0] switch
         {
-            "speed" => SpeedBench.Run(opts.Int("--runs", 9), opts.Int("--stage", 100), opts.Int("--seed", 1)),
+            "speed" => SpeedBench.Run(opts.Int("--runs", 9), opts.Int("--stage", 100), opts.Int("--seed", 1), Math.Max(1, opts.Int("--warmup", 10))),
             "soak" => Soak.Run(opts.Int("--starts", 500), opts.Int("--stage", 1), opts.Int("--seed", 1)),
             "kills" => Kills.Check(opts.Text("--dir")),
             "window-soak" => WindowSoak.Run(opts.Int("--runs", 320), opts.Int("--lanes", 8), opts.Int("--busy", Environment.ProcessorCount),

@@ -4,22 +4,24 @@ namespace Tapline.Reliability;
 
 /// <summary>
 /// How much faster than real time a headless stage-100 race runs with the autopilot, on one core.
-/// Every run is a fresh launch with the same seed, so every run does the same work; the first run
-/// warms the JIT and is not counted. Two figures: the race alone (from the autopilot's first look
-/// at a running race to the outcome) and the whole launch (title card, scene build, menu, race).
+/// Every run is a fresh launch with the same seed, so every run does the same work; the first
+/// <c>warmup</c> runs let the runtime compile the hot code to its final tier and are not counted
+/// (about ten launches pass before the race time stops falling). Two figures: the race alone (from
+/// the autopilot's first look at a running race to the outcome) and the whole launch (title card,
+/// scene build, menu, race).
 /// </summary>
 static class SpeedBench
 {
-    public static int Run(int runs, int stage, int seed)
+    public static int Run(int runs, int stage, int seed, int warmup)
     {
         Program.PinToOneCore();
         var race = new List<double>();
         var whole = new List<double>();
-        for (int i = 0; i <= runs; i++)
+        for (int i = 1 - warmup; i <= runs; i++)
         {
             var (raceFactor, wholeFactor, line) = OneRun(stage, seed);
-            Console.WriteLine($"run {i}{(i == 0 ? " (warm-up, not counted)" : "")}: {line}");
-            if (i == 0) continue;
+            Console.WriteLine(i <= 0 ? $"warm-up {i + warmup}: {line}" : $"run {i}: {line}");
+            if (i <= 0) continue;
             race.Add(raceFactor);
             whole.Add(wholeFactor);
         }

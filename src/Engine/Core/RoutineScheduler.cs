@@ -7,8 +7,10 @@ namespace Tapline.Engine;
 public sealed class RoutineScheduler
 {
     readonly Runtime _runtime;
-    readonly List<Routine> _routines = new();
-    readonly List<DelayedCall> _calls = new();
+    // Room for a busy race's routines and calls (AI glides, bends, the boost and its sounds, the
+    // diamonds' placement), so that a race never grows these lists.
+    readonly List<Routine> _routines = new(128);
+    readonly List<DelayedCall> _calls = new(128);
     // Id of the physics step under way, or of the last one; a routine resumes only at a later one.
     long _stepId;
 

@@ -25,6 +25,19 @@ internal sealed class ColliderShape : TransformedShape
 
     public Collider Collider { get; }
 
+    /// <summary>
+    /// The box in the world as its body holds it now, when neither the body nor the box is turned:
+    /// its centre and half size. False for a turned box.
+    /// </summary>
+    public bool TryWorldBox(out JVector centre, out JVector half)
+    {
+        var body = RigidBody!;
+        var o = body.Orientation;
+        half = (JVector)(_size * 0.5f);
+        centre = body.Position + (JVector)_offset;
+        return _turn.IsIdentity && o.X == 0 && o.Y == 0 && o.Z == 0;
+    }
+
     /// <summary>Bring the box to a new size and place; true when anything changed.</summary>
     public bool Set(Vector3 size, Vector3 offset, Quaternion turn)
     {

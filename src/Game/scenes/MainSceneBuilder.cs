@@ -22,17 +22,18 @@ public static class MainSceneBuilder
 
     /// <summary>
     /// The race's short-lived effects, built with the scene rather than at the first crash or pick-up
-    /// (the explosion's sound alone is half a megabyte of samples): enough for the busiest moments of
-    /// a stage-100 race; more are built should a race ever need them.
+    /// (the explosion's sound alone is half a megabyte of samples), as many as the busiest stage can
+    /// have alive at once; more are built should a race ever need them.
     /// </summary>
     static void PrepareEffects()
     {
         var runtime = Runtime.Current;
-        runtime.Prepare(CarEffects.Explosion, 4);
-        runtime.Prepare(TrackTemplates.BlockBreakLeft, 2);
-        runtime.Prepare(TrackTemplates.BlockBreakMiddle, 2);
-        runtime.Prepare(TrackTemplates.BlockBreakRight, 2);
-        runtime.Prepare(TrackTemplates.BoosterPickUp, 2);
-        runtime.Prepare(TrackTemplates.DiamondPickUp, 3);
+        runtime.Prepare(CarEffects.Explosion, EffectStock.Explosions());
+        int breaks = EffectStock.BlockBreaks();
+        runtime.Prepare(TrackTemplates.BlockBreakLeft, breaks);
+        runtime.Prepare(TrackTemplates.BlockBreakMiddle, breaks);
+        runtime.Prepare(TrackTemplates.BlockBreakRight, breaks);
+        runtime.Prepare(TrackTemplates.BoosterPickUp, EffectStock.BoosterPickUps());
+        runtime.Prepare(TrackTemplates.DiamondPickUp, EffectStock.DiamondPickUps());
     }
 }

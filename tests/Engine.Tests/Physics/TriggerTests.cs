@@ -32,6 +32,25 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_turned_trigger_reports_its_own_shape_not_the_box_around_it()
+    {
+        // A cube turned 45° about z: a diamond across the road, 2.83 high in its middle and lower to
+        // the sides. Both cars pass within the box around it; only the low one meets the diamond.
+        var rt = NewRuntime();
+        var volume = Block("turned gate", new Vector3(0, 0, 20), new Vector3(4, 4, 4), trigger: true);
+        volume.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
+        var low = Car("low car", new Vector3(0, 3.0f, 0), new Vector3(0, 0, 60));
+        var aside = Car("car to the side", new Vector3(2.2f, 3.3f, 0), new Vector3(0, 0, 60));
+        var lowEvents = low.Events();
+        var asideEvents = aside.Events();
+
+        rt.Run(60);
+
+        Assert.Matches("^enter stay×\\d+ exit$", lowEvents.Story);
+        Assert.Equal("", asideEvents.Story);
+    }
+
+    [Fact]
     public void A_trigger_on_a_child_of_a_body_reports_to_both_objects()
     {
         var rt = NewRuntime();

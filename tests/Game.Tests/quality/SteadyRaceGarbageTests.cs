@@ -3,45 +3,84 @@ using Tapline.Engine;
 namespace Tapline.Game.Tests.quality;
 
 /// <summary>
-/// The whole game with the autopilot at the wheel, not a part of it: once a stage-100 race runs,
-/// a frame allocates nothing, whatever the steering, the AI field, the street and the HUD do in it.
+/// The whole game with the autopilot at the wheel, not a part of it: from the end of the opening
+/// glide to the finish line a race allocates nothing, whatever the steering, the AI field, the
+/// crashes, the dashes, the street and the HUD do in it, on any seed and at any length of street.
 /// </summary>
 public class SteadyRaceGarbageTests
 {
-    const int Frames = 600;
+    public static TheoryData<int, int> Races()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (int stage in new[] { 1, 50, 100 })
+            for (int seed = 1; seed <= 5; seed++) data.Add(stage, seed);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Races))]
+    public void A_race_from_the_glide_to_the_finish_allocates_nothing(int stage, int seed)
+    {
+        // The same race once before, so that what a launch does once (code compiled, types set up,
+        // the first explosion's sound made) is done when the second is counted, as for a player's
+        // second race of a session.
+        Race(stage, seed, measure: false);
+        var (total, frames, costly) = Race(stage, seed, measure: true);
+        Assert.True(frames > 60 * 8, $"only {frames} race frames");
+        Assert.True(total == 0, $"{total} bytes over {frames} frames; first: {string.Join(", ", costly)}");
+    }
 
     [Fact]
-    public void Six_hundred_frames_of_a_stage_100_race_allocate_nothing()
+    public void The_largest_field_wrecked_in_one_frame_allocates_nothing()
     {
+        // Stage 100 has the most opponents: all of them explode at once, the most explosions a
+        // race can show together but for the player's own.
         using var game = new TestGame(new Dictionary<string, int>
         {
             ["highestLevel"] = 100, ["currentLevel"] = 100, ["gameplays"] = 5,
-        }, seed: 3);
-        var pilot = Autopilot.Install(playOn: true);
-        Assert.True(game.RunUntil(() => pilot.Watch.Running, 60 * 20), "the autopilot never got a race going");
-        // Past the start: the first boost, the first rows and the AI cars' first overtakes.
-        game.Step(120);
-        Assert.Equal(100, LevelManager.CurrentLevel);
+        }, seed: 1);
+        game.StartStage();
+        var cars = new List<AiController>(AiSpawner.Instance!.aiControllers);
+        Assert.Equal(EffectStock.Explosions() - 2, cars.Count);
 
-        long total = 0, steps = game.Runtime.Clock.StepCount;
-        float z = game.Player.Transform.Position.Z;
-        var costly = new List<string>();
-        for (int i = 0; i < Frames; i++)
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var car in cars) car.Die();
+        game.Step(60);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Empty(AiSpawner.Instance.aiControllers);
+        Assert.Equal(cars.Count, game.Runtime.FindAll<ParticleEffect>().Count(p => p.Object.Name == "Fireball"));
+        Assert.Equal(0, bytes);
+    }
+
+    static (long total, int frames, List<string> costly) Race(int stage, int seed, bool measure)
+    {
+        using var game = new TestGame(new Dictionary<string, int>
         {
+            ["highestLevel"] = stage, ["currentLevel"] = stage, ["gameplays"] = 5,
+        }, seed: seed);
+        var pilot = Autopilot.Install(playOn: false);
+        Assert.True(game.RunUntil(() => TurningScript.Instance?.turningAllowed == true, 60 * 20), "the race never started");
+        Assert.Equal(stage, LevelManager.CurrentLevel);
+
+        long total = 0;
+        int frames = 0;
+        bool planned = false;
+        var costly = new List<string>(10);
+        while (!pilot.Watch.Finished)
+        {
+            Assert.True(frames < 60 * 120, "no finish in two minutes of race");
+            Assert.Equal(0, pilot.StagesEnded);
             long before = GC.GetAllocatedBytesForCurrentThread();
             game.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            frames++;
+            planned |= pilot.Planner.TriesLastFrame > 0;
+            if (!measure) continue;
             total += bytes;
-            if (bytes > 0 && costly.Count < 10) costly.Add($"frame {i}: {bytes} bytes");
+            if (bytes > 0 && costly.Count < 10) costly.Add($"frame {frames}: {bytes} bytes");
         }
-
-        // The frames measured were race frames: the car drove on, nothing ended, nothing failed.
-        Assert.Equal(0, pilot.StagesEnded);
-        Assert.True(pilot.Watch.Running);
-        Assert.False(LevelManager.Instance!.isPaused);
-        Assert.Equal(Frames, game.Runtime.Clock.StepCount - steps);
-        Assert.True(game.Player.Transform.Position.Z - z > 300, "the car hardly moved");
-        Assert.True(pilot.Planner.TriesLastFrame > 0, "the autopilot was not planning");
-        Assert.True(total == 0, $"{total} bytes over {Frames} frames; first: {string.Join(", ", costly)}");
+        Assert.True(planned, "the autopilot was not planning");
+        return (total, frames, costly);
     }
 }

@@ -27,7 +27,8 @@ public static class OptionsPanel
 
         var popup = UiKit.Popup("OptionsPanel", holder.Transform);
         menu.panel = popup.Object;
-        var panel = UiKit.Panel(popup.Transform, "Panel", UiKit.Center, Vector2.Zero, new Vector2(PanelWidth, 1600), UiKit.Cyan).Transform;
+        // Taller than a landscape window: it shrinks to fit one.
+        var panel = UiKit.FitToWindow(UiKit.Panel(popup.Transform, "Panel", UiKit.Center, Vector2.Zero, new Vector2(PanelWidth, 1600), UiKit.Cyan)).Transform;
         UiKit.Heading(panel, "Title", "OPTIONS", 110, UiKit.Cyan, UiKit.Top, new Vector2(0, -60), new Vector2(800, 150));
 
         float y = -250;
@@ -65,8 +66,9 @@ public static class OptionsPanel
         label.ShrinkToFit = true;
         if (note != null)
         {
-            var small = UiKit.Label(panel, name + "Note", note, 30, UiKit.Cyan, UiKit.Top, new Vector2(-150, y - 62), new Vector2(520, 44),
-                TextAlignment.MiddleLeft, glow: 0.2f);
+            // As wide as the row allows up to the toggle, so the longest note keeps its size.
+            var small = UiKit.Label(panel, name + "Note", note, 38, UiKit.Cyan, UiKit.Top, new Vector2(-120, y - 64), new Vector2(580, 50),
+                TextAlignment.MiddleLeft, glow: 0.25f);
             small.ShrinkToFit = true;
         }
         return label;

@@ -218,7 +218,7 @@ public class ShopMenuScript : Behaviour
     {
         if (offerCostTxt != null)
             offerCostTxt.Content = $"{skinNameTxt?.Content ?? "This car"} costs {NumberText.Of(price)}, you have {NumberText.Of(points)}.";
-        if (offerShortTxt != null) offerShortTxt.Content = $"{NumberText.Of(price - points)} POINTS SHORT";
+        if (offerShortTxt != null) offerShortTxt.Content = price - points == 1 ? "1 POINT SHORT" : $"{NumberText.Of(price - points)} POINTS SHORT";
         extraAdPanel?.SetActive(true);
     }
 

@@ -29,7 +29,7 @@ public static class MapScreen
     const float WideColumnWidth = 1880, WidePaneWidth = 900, WideListsTop = 250;
     const float WideDistrictGap = 20, WideDistrictColumnStep = 450;
     public const float WideStagePitch = 106;
-    const float WideStageTopGap = 20;
+    const float WideStageTopGap = 45;
 
     static readonly Color Backdrop = new(0.012f, 0.006f, 0.045f, 0.97f);
     static readonly Color Street = new(0.1f, 0.95f, 1f, 0.07f);
@@ -66,15 +66,15 @@ public static class MapScreen
         column.InLandscape(column.Current with { SizeDelta = new Vector2(WideColumnWidth, 0) });
 
         PictureFont.BigNumber(column.Transform, "Title", UiKit.Top, new Vector2(0, -130), 88, UiKit.Cyan, "CITY MAP", characters: "ACIMPTY ");
-        var close = UiKit.IconButton(column.Transform, "Close", IconKind.Close, Nothing, UiKit.TopRight, new Vector2(-96, -110), 120, UiKit.Magenta);
+        var close = UiKit.IconButton(column.Transform, "Close", IconKind.Close, Nothing, UiKit.TopRight, new Vector2(-96, -96), 120, UiKit.Magenta);
         UiKit.InLandscape(close, UiKit.TopRight, new Vector2(-40, -60));
         close.IsDefault = true;
         var districtsCaption = UiKit.Label(column.Transform, "DistrictsCaption", "DISTRICTS", 46, Caption, UiKit.TopLeft,
-            new Vector2(DistrictColumnLeft + DistrictColumnWidth / 2, -255), new Vector2(DistrictColumnWidth, 60), glow: 0.4f);
+            new Vector2(DistrictColumnLeft + DistrictColumnWidth / 2, -260), new Vector2(DistrictColumnWidth, 50), glow: 0.4f);
         districtsCaption.RectTransform.Pivot = UiKit.Center;
         UiKit.InLandscape(districtsCaption, UiKit.TopLeft, new Vector2(WidePaneWidth / 2 + 20, -205), pivot: UiKit.Center);
         var stagesCaption = UiKit.Label(column.Transform, "StagesCaption", "STAGES", 46, Caption, UiKit.TopLeft,
-            new Vector2(StageColumnLeft + StageColumnWidth / 2, -255), new Vector2(StageColumnWidth, 60), glow: 0.4f);
+            new Vector2(StageColumnLeft + StageColumnWidth / 2, -260), new Vector2(StageColumnWidth, 50), glow: 0.4f);
         stagesCaption.RectTransform.Pivot = UiKit.Center;
         UiKit.InLandscape(stagesCaption, UiKit.TopRight, new Vector2(-WidePaneWidth / 2 - 20, -205), pivot: UiKit.Center);
 

@@ -79,7 +79,7 @@ done | xargs -P "$jobs" -L 1 bash -c 'take "$0" "$1" "$2"' || failed=1
   echo
   echo "Every screen of the game and races at five stages, in a portrait 540×960 and a landscape"
   echo "1280×720 window. Made with \`bash tools/screenshots.sh\` (see docs/testing.md); each picture is the"
-  echo "same moment on every run."
+  echo "same moment of the game on every run (each frame is one physics step)."
   echo
   echo "| shot | portrait 540×960 | landscape 1280×720 |"
   echo "|---|---|---|"
@@ -89,4 +89,4 @@ done | xargs -P "$jobs" -L 1 bash -c 'take "$0" "$1" "$2"' || failed=1
 } >"$out/README.md"
 
 [ "$failed" -eq 0 ] || { echo "screenshots: some shots failed (see above)" >&2; exit 1; }
-echo "screenshots: $(ls "$out"/*.png | wc -l) pictures in $out"
+echo "screenshots: $(ls "$out"/*-portrait.png "$out"/*-landscape.png | wc -l) pictures in $out"

@@ -24,6 +24,7 @@ public sealed class ShotScript : Behaviour
     Autopilot? _pilot;
     float _fastForward = 1;
     float _speedCap;
+    int _sinceSteer;
 
     protected override void OnFirstRun()
     {
@@ -134,7 +135,8 @@ public sealed class ShotScript : Behaviour
         var steering = TurningScript.Instance;
         var street = StreetSpawner.Instance;
         var player = PlayerController.Instance;
-        if (steering == null || street == null || player == null) return;
+        // One lane change at a time: taps sent before the last one was taken would overshoot the block.
+        if (steering == null || street == null || player == null || player.isChangingLane || ++_sinceSteer < 12) return;
         float z = player.Transform.Position.Z;
         foreach (var row in street.obstacleSpawners)
         {
@@ -145,7 +147,8 @@ public sealed class ShotScript : Behaviour
             for (int l = 0; l < 3; l++)
                 if (!free.Contains(l))
                 {
-                    TapSide(Math.Sign(l - lane), Math.Abs(l - lane));
+                    TapSide(Math.Sign(l - lane), 1);
+                    _sinceSteer = 0;
                     return;
                 }
             return;

@@ -26,7 +26,7 @@ public static class Shots
         new("race-37", "A race at stage 37", 37, s => RaceAt(s, 8)),
         new("race-69", "A race at stage 69", 69, s => RaceAt(s, 8)),
         new("race-100", "A race at stage 100", 100, s => RaceAt(s, 8)),
-        new("dash", "The end of a dash at stage 10: the rows ahead break up and the car drives through the pieces", 10, Dash),
+        new("dash", "A dash at stage 10: the rows it clears break up, and the car drives through the pieces", 10, Dash),
         new("show-fps", "A race with the frame rate shown (--show-fps, or the option)", 10, s => RaceAt(s, 6), s => s.SetInt("optShowFps", 1)),
         new("pause", "The pause menu", 10, Pause),
         new("revive", "The revive offer after the first crash, its ring running down", 10, Revive),
@@ -120,9 +120,8 @@ public static class Shots
     {
         yield return s.Race();
         yield return s.Until("a dash", () => PlayerController.Instance is { boosterActive: true });
-        // At its end the dash breaks the rows ahead up, and the camera drives through the fragments.
-        yield return s.Until("the dash's end", () => PlayerController.Instance is { boosterActive: false });
-        yield return s.Frames(12);
+        // The rows the dash clears break up ahead of it, and the camera drives through the pieces.
+        yield return s.Frames(45);
     }
 
     static IEnumerable<IEnumerator<Wait>> Pause(ShotScript s)

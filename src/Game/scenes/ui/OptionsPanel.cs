@@ -40,11 +40,11 @@ public static class OptionsPanel
         y -= RowHeight;
         menu.showFps = ToggleRow(panel, "ShowFps", "FRAME RATE", "shown during a race", menu.ToggleShowFps, y);
         y -= RowHeight;
-        menu.vsync = ToggleRow(panel, "VSync", "VSYNC", "frames in step with the display", menu.ToggleVSync, y);
+        menu.vsync = ToggleRow(panel, "VSync", "VSYNC", "in step with the screen", menu.ToggleVSync, y);
         y -= RowHeight;
         menu.frameCap = ToggleRow(panel, "FrameCap", "FRAME CAP", "most frames a second", menu.NextFrameCap, y);
         y -= RowHeight;
-        menu.reducedEffects = ToggleRow(panel, "ReducedEffects", "REDUCED EFFECTS", "no static or colour fringes, softer glow",
+        menu.reducedEffects = ToggleRow(panel, "ReducedEffects", "REDUCED EFFECTS", "no static, softer glow",
             menu.ToggleReducedEffects, y);
 
         UiKit.Button(panel, "DoneButton", "DONE", menu.Close, UiKit.Bottom, new Vector2(0, 70), new Vector2(480, 140), UiKit.Magenta, 72).IsDefault = true;
@@ -66,8 +66,8 @@ public static class OptionsPanel
         label.ShrinkToFit = true;
         if (note != null)
         {
-            // As wide as the row allows up to the toggle, so the longest note keeps its size.
-            var small = UiKit.Label(panel, name + "Note", note, 38, UiKit.Cyan, UiKit.Top, new Vector2(-120, y - 64), new Vector2(580, 50),
+            // Short notes, at a size that reads; the box stops well short of the toggle.
+            var small = UiKit.Label(panel, name + "Note", note, 38, UiKit.Cyan, UiKit.Top, new Vector2(-150, y - 64), new Vector2(520, 50),
                 TextAlignment.MiddleLeft, glow: 0.25f);
             small.ShrinkToFit = true;
         }

@@ -135,7 +135,10 @@ void main()
     float r = dot(vUv, vUv);
     if (r > 1.0) discard;
     float fog = clamp((uFog.y - vDist) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0);
-    float a = (1.0 - r) * (1.0 - r) * vColor.a * fog;
+    // Fragments the camera flies through would fill the screen as glowing blobs: they fade out
+    // over the last units before the camera (gone at 1.5, whole from 9).
+    float near = smoothstep(1.5, 9.0, vDist);
+    float a = (1.0 - r) * (1.0 - r) * vColor.a * fog * near;
     finalColor = vec4(vColor.rgb * a * 1.6, a);
 }
 ";

@@ -57,7 +57,7 @@ sealed class WindowFrame : IDisposable
             double t1 = clock.Elapsed.TotalSeconds;
 
             frames++;
-            bool lastFrame = _options.FrameLimit is int n && frames >= n;
+            bool lastFrame = (_options.FrameLimit is int n && frames >= n) || (_options.StopWhen?.Invoke() ?? false);
             bool split = _options.FinishEachStage;
             BeginDrawing();
             var cam = _runtime.Render.MainCamera;

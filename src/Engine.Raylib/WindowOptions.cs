@@ -24,12 +24,18 @@ public sealed record WindowOptions
     /// <summary>Stop after this many frames (with a screenshot if a path is given); null: run until closed.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>
+    /// Asked after each frame's update: true makes it the last frame (with the screenshot, if a
+    /// path is given), before <see cref="Frames"/> runs out. For tools that wait for a moment of the game.
+    /// </summary>
+    public Func<bool>? StopWhen { get; init; }
+
     /// <summary>The frame count the run stops after, if any.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
 
     public const int DefaultScreenshotFrames = 300;
 
-    /// <summary>Draw the frame rate in a corner.</summary>
+    /// <summary>Draw the window's own frame-rate counter in the top left corner (benchmarks; the game has a display of its own).</summary>
     public bool ShowFps { get; init; }
 
     /// <summary>Wait for the display's refresh (off for benchmarks); null: as the game asks (<see cref="Runtime.VSyncRequested"/>).</summary>

@@ -51,7 +51,7 @@ public static class CommandLine
         public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
         public readonly Option<bool> Mute = new("--mute") { Description = "Start with the sound off (M toggles)" };
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "With --frames: save a PNG of the last frame to FILE", HelpName = "FILE" };
-        public readonly Option<bool> ShowFps = new("--show-fps") { Description = "Show the frame rate" };
+        public readonly Option<bool> ShowFps = new("--show-fps") { Description = "Show the frame rate during races (as the option does, for this run only)" };
         public readonly Option<int?> Fps = new("--fps") { Description = "Cap the frame rate at N frames a second for this run, vsync off (0: no cap)", HelpName = "N" };
         public readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the autopilot play from the main menu on (in the window: the demo at once, until any input)" };
         public readonly Option<string?> Stages = new("--stages") { Description = "Play stages A to B once each with the autopilot, headless, each from fresh settings, and report how they went", HelpName = "A-B" };

@@ -127,6 +127,8 @@ public static class GameLauncher
     {
         Settings.Current = new SettingsStore(dataDir);
         Rng.Seed(options.Seed);
+        // The game's own frame-rate display, the one there is.
+        PlayerOptions.ShowFpsThisRun = options.ShowFps;
         return RaylibHost.Run(WindowFor(options), runtime =>
         {
             TaplineGame.Boot(runtime);
@@ -144,7 +146,6 @@ public static class GameLauncher
             Mute = options.Mute,
             ScreenshotPath = options.Screenshot,
             Frames = options.Frames,
-            ShowFps = options.ShowFps,
             Icons = IconArt.WindowIcons(),
             FrameCap = options.Fps,
             VSync = options.Fps != null ? false : null,

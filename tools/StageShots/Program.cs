@@ -1,53 +1,76 @@
+using System.Globalization;
 using Tapline.Engine;
 using Tapline.Engine.Raylib;
 using Tapline.Game;
 
-// Takes a picture of a race in the window: starts the main scene at a chosen stage, presses the
-// start button after a moment in the menu, and saves the frame asked for.
-//   StageShots STAGE OUT.png [race seconds] [menu seconds] [WxH] [seed]
-// A negative race time stays in the menu and plays the stage number's skip animation, taking the
-// picture that many seconds after it was asked for.
-if (args.Length < 2)
+// Takes one picture of the game in the window: a named moment (a screen, a race at a stage),
+// reached the way a player reaches it, on a data folder of its own. tools/screenshots.sh takes
+// the whole set with it.
+//   StageShots --shot NAME [--size WxH] [--seed N] --out FILE.png
+//   StageShots --list            (each shot's name and caption, one a line, tab between)
+var arg = new Dictionary<string, string>();
+for (int i = 0; i < args.Length; i++)
 {
-    Console.Error.WriteLine("usage: StageShots STAGE OUT.png [raceSeconds=8] [menuSeconds=1.5] [WxH=540x960] [seed=7]");
+    if (args[i] == "--list") arg["--list"] = "";
+    else if (i + 1 < args.Length) arg[args[i]] = args[++i];
+}
+if (arg.ContainsKey("--list"))
+{
+    foreach (var s in Shots.All) Console.WriteLine($"{s.Name}\t{s.Caption}");
+    return 0;
+}
+if (!arg.TryGetValue("--shot", out var name) || !arg.TryGetValue("--out", out var output) || Shots.Find(name) is not Shot shot)
+{
+    Console.Error.WriteLine("usage: StageShots --shot NAME [--size WxH] [--seed N] --out FILE.png | --list");
     return 2;
 }
-int stage = int.Parse(args[0]);
-string output = Path.GetFullPath(args[1]);
-float race = args.Length > 2 ? float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 8f;
-float menu = args.Length > 3 ? float.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 1.5f;
-var size = (args.Length > 4 ? args[4] : "540x960").Split('x');
-int seed = args.Length > 5 ? int.Parse(args[5]) : 7;
+var size = (arg.TryGetValue("--size", out var sz) ? sz : "540x960").Split('x');
+int seed = arg.TryGetValue("--seed", out var sd) ? int.Parse(sd, CultureInfo.InvariantCulture) : 7;
 
 string dir = Directory.CreateTempSubdirectory("stageshots-").FullName;
-var store = new SettingsStore(dir);
-store.SetInt("privacy", 1);
-store.SetInt("gameplays", 5); // past the tutorial
-if (Environment.GetEnvironmentVariable("STAGESHOTS_FPS") == "1") store.SetInt("optShowFps", 1);
-store.SetInt("highestLevel", stage);
-store.SetInt("currentLevel", stage);
-Settings.Current = new SettingsStore(dir);
-Rng.Seed(seed);
+try
+{
+    var store = new SettingsStore(dir);
+    store.SetInt("privacy", 1);
+    store.SetInt("gameplays", 5); // past the tutorial
+    store.SetInt("highestLevel", shot.Stage);
+    store.SetInt("currentLevel", shot.Stage);
+    store.SetInt("points", 320);
+    shot.Setup?.Invoke(store);
+    Settings.Current = new SettingsStore(dir);
+    Rng.Seed(seed);
 
-int menuFrames = (int)(menu * 60);
-var options = new WindowOptions
-{
-    Width = int.Parse(size[0]),
-    Height = int.Parse(size[1]),
-    ExactSize = true,
-    VSync = false,
-    Frames = menuFrames + (int)(Math.Abs(race) * 60),
-    ScreenshotPath = output,
-};
-return RaylibHost.Run(options, runtime =>
-{
-    runtime.Scenes.Register(TaplineGame.BootScene, BootSceneBuilder.Build);
-    runtime.Scenes.Register(TaplineGame.MainScene, () =>
+    ShotScript? script = null;
+    var options = new WindowOptions
     {
-        MainSceneBuilder.Build();
-        var driver = new SceneObject("ShotDriver").AddComponent<ShotDriver>();
-        driver.menuFrames = race > 0 ? menuFrames : -1;
-        driver.skipFrame = race < 0 ? menuFrames : 0;
+        Width = int.Parse(size[0], CultureInfo.InvariantCulture),
+        Height = int.Parse(size[1], CultureInfo.InvariantCulture),
+        ExactSize = true,
+        VSync = false,
+        // Every frame is one physics step of game time, however slowly the window draws: the
+        // same moment every run.
+        FixedFrameDuration = 1.0 / 60,
+        Frames = ShotScript.MostFrames,
+        StopWhen = () => script?.Done ?? false,
+        ScreenshotPath = Path.GetFullPath(output),
+    };
+    int code = RaylibHost.Run(options, runtime =>
+    {
+        TaplineGame.BootIntoMain(runtime);
+        PlayerOptions.ApplyAtLaunch();
+        var kept = new SceneObject("ShotScript");
+        kept.KeepAcrossLoads();
+        script = kept.AddComponent<ShotScript>();
+        script.shot = shot;
     });
-    runtime.Scenes.Load(TaplineGame.MainScene);
-});
+    if (code == 0 && script is { Done: false })
+    {
+        Console.Error.WriteLine($"StageShots: {shot.Name} never reached its moment ({script.Waiting}); the picture is of the last frame");
+        return 1;
+    }
+    return code;
+}
+finally
+{
+    Directory.Delete(dir, recursive: true);
+}

@@ -36,13 +36,44 @@ public sealed class Canvas : Component
     /// <summary>For <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 matches the width, 1 the height.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>
+    /// A window at least this much wider than tall (width / height; 0, the default: never) gets the
+    /// canvas's landscape layout: the scale follows the window's shorter side, which spans
+    /// <see cref="LandscapeShortSide"/> units whatever <see cref="ScaleMode"/> says, and rectangles
+    /// with a landscape placement use it.
+    /// </summary>
+    public float LandscapeAspect { get; set; }
+
+    /// <summary>
+    /// Canvas units across the shorter side of a landscape window (0, the default: the reference's
+    /// shorter side). With 1440, a 1280 x 720 window gives 2560 x 1440 units.
+    /// </summary>
+    public float LandscapeShortSide { get; set; }
+
+    /// <summary>Is a window of this many pixels laid out in landscape?</summary>
+    public bool IsLandscapeFor(int pixelWidth, int pixelHeight) =>
+        LandscapeAspect > 0 && Math.Max(1, pixelWidth) >= Math.Max(1, pixelHeight) * LandscapeAspect;
+
+    /// <summary>Is the current window laid out in landscape?</summary>
+    public bool IsLandscape
+    {
+        get
+        {
+            var input = Object.Runtime.Input;
+            return IsLandscapeFor(input.ScreenWidth, input.ScreenHeight);
+        }
+    }
+
     /// <summary>Registration order, to keep equal sort orders stable.</summary>
     internal long Serial;
 
     public RectTransform RectTransform { get; private set; } = null!;
 
     /// <summary>Screen pixels per canvas unit for a window of this many pixels.</summary>
-    public float ScaleFactorFor(int pixelWidth, int pixelHeight) => ComputeScale(pixelWidth, pixelHeight, _reference, ScaleMode, MatchWidthOrHeight);
+    public float ScaleFactorFor(int pixelWidth, int pixelHeight) =>
+        IsLandscapeFor(pixelWidth, pixelHeight)
+            ? Math.Min(Math.Max(1, pixelWidth), Math.Max(1, pixelHeight)) / (LandscapeShortSide > 0 ? LandscapeShortSide : MathF.Min(_reference.X, _reference.Y))
+            : ComputeScale(pixelWidth, pixelHeight, _reference, ScaleMode, MatchWidthOrHeight);
 
     /// <summary>The canvas size in canvas units for a window of this many pixels.</summary>
     public Vector2 SizeFor(int pixelWidth, int pixelHeight)
@@ -80,8 +111,13 @@ public sealed class Canvas : Component
         return MathF.Pow(2, MathF.Log2(sx) * (1 - m) + MathF.Log2(sy) * m);
     }
 
-    /// <summary>The root frame: the canvas rectangle with its pivot at the centre.</summary>
-    internal static UiFrame RootFrame(Vector2 size) =>
+    /// <summary>The root frame of a canvas of this size (canvas units): the whole rectangle, its pivot at the centre.</summary>
+    internal UiFrame RootFrame(Vector2 size) => PlainRootFrame(size) with { Landscape = IsLandscapeSize(size) };
+
+    /// <summary>A canvas size has the window's shape, so it tells the layout the window had (a hair of slack for rounding).</summary>
+    bool IsLandscapeSize(Vector2 size) => LandscapeAspect > 0 && size.X >= size.Y * LandscapeAspect * 0.9999f;
+
+    internal static UiFrame PlainRootFrame(Vector2 size) =>
         new(size * 0.5f, Vector2.One, new UiRect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y));
 
     internal override void Attached()

@@ -20,6 +20,13 @@ public sealed class RectTransform : Component
     public Vector2 AnchoredPosition { get; set; }
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
+    /// <summary>
+    /// Shrink the rectangle and its children (about the pivot, never grow them) until they fit
+    /// inside the parent's rectangle less this margin on every side; negative (the default): no
+    /// fitting. A panel taller than a short window then still shows whole.
+    /// </summary>
+    public float FitMargin { get; set; } = -1;
+
     // Widgets on the same object, so that layout walks need no lookups.
     internal Canvas? OwnCanvas;
     internal Graphic? Graphic;
@@ -103,6 +110,72 @@ public sealed class RectTransform : Component
         }
     }
 
+    // ---------------------------------------------------------------- landscape
+
+    RectPlacement _portrait, _landscape;
+    bool _hasLandscape, _inLandscape;
+
+    /// <summary>
+    /// Give the rectangle a second placement for landscape canvases (<see cref="Canvas.LandscapeAspect"/>);
+    /// the placement it has now is the portrait one. Layout puts the one that fits the canvas in
+    /// force (the fields above, and the transform's x/y scale) when it next lays the rectangle out,
+    /// keeping what code changed meanwhile for when the other comes back.
+    /// </summary>
+    public RectTransform InLandscape(RectPlacement landscape)
+    {
+        _hasLandscape = true;
+        _landscape = landscape;
+        if (_inLandscape) Apply(landscape);
+        return this;
+    }
+
+    /// <summary>The landscape placement, if the rectangle has one.</summary>
+    public RectPlacement? LandscapePlacement => _hasLandscape ? (_inLandscape ? Current : _landscape) : null;
+
+    /// <summary>The placement in force now.</summary>
+    public RectPlacement Current
+    {
+        get
+        {
+            var s = Transform.LocalScale;
+            return new RectPlacement(AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta, new Vector2(s.X, s.Y));
+        }
+    }
+
+    void Apply(in RectPlacement p)
+    {
+        AnchorMin = p.AnchorMin;
+        AnchorMax = p.AnchorMax;
+        Pivot = p.Pivot;
+        AnchoredPosition = p.AnchoredPosition;
+        SizeDelta = p.SizeDelta;
+        var s = Transform.LocalScale;
+        if (s.X != p.Scale.X || s.Y != p.Scale.Y) Transform.LocalScale = new Vector3(p.Scale.X, p.Scale.Y, s.Z);
+    }
+
+    /// <summary>Put the placement for this kind of canvas in force (nothing to do without a landscape one).</summary>
+    void FollowOrientation(bool landscape)
+    {
+        if (!_hasLandscape || landscape == _inLandscape) return;
+        if (landscape)
+        {
+            _portrait = Current;
+            Apply(_landscape);
+        }
+        else
+        {
+            _landscape = Current;
+            Apply(_portrait);
+        }
+        _inLandscape = landscape;
+    }
+
+    /// <summary>Before code reads or moves the rectangle by its parent: the right placement first.</summary>
+    void FollowCanvas()
+    {
+        if (_hasLandscape) ComputeFrame(CurrentCanvasSize());
+    }
+
     // ---------------------------------------------------------------- computed
 
     /// <summary>The size in canvas units (before scale), as laid out in the parent now.</summary>
@@ -111,6 +184,7 @@ public sealed class RectTransform : Component
     /// <summary>Set the size for the current anchors (the size delta absorbs the parent's stretch).</summary>
     public void SetSize(Vector2 size)
     {
+        FollowCanvas();
         var parent = ParentLocalRect();
         SizeDelta = size - (AnchorMax - AnchorMin) * parent.Size;
     }
@@ -124,9 +198,14 @@ public sealed class RectTransform : Component
     /// </summary>
     public Vector2 LocalPosition
     {
-        get => LocalPivot(ParentLocalRect());
+        get
+        {
+            FollowCanvas();
+            return LocalPivot(ParentLocalRect());
+        }
         set
         {
+            FollowCanvas();
             var here = LocalPivot(ParentLocalRect());
             AnchoredPosition += value - here;
         }
@@ -166,17 +245,29 @@ public sealed class RectTransform : Component
     /// <summary>This rectangle's frame inside its parent's frame.</summary>
     public UiFrame ChildFrame(in UiFrame parent)
     {
+        FollowOrientation(parent.Landscape);
         var local = LayoutIn(parent.Local, out var pivotPos);
         var scale = Transform.LocalScale;
-        return new UiFrame(parent.ToCanvas(pivotPos), parent.Scale * new Vector2(scale.X, scale.Y), local);
+        var own = new Vector2(scale.X, scale.Y);
+        if (FitMargin >= 0) own *= FitFactor(parent.Local.Size, local.Size * new Vector2(MathF.Abs(own.X), MathF.Abs(own.Y)));
+        return new UiFrame(parent.ToCanvas(pivotPos), parent.Scale * own, local, parent.Landscape);
+    }
+
+    float FitFactor(Vector2 room, Vector2 size)
+    {
+        room -= new Vector2(2 * FitMargin, 2 * FitMargin);
+        float k = 1;
+        if (size.X > room.X && size.X > 0) k = MathF.Min(k, MathF.Max(0, room.X) / size.X);
+        if (size.Y > room.Y && size.Y > 0) k = MathF.Min(k, MathF.Max(0, room.Y) / size.Y);
+        return k;
     }
 
     /// <summary>The frame on a canvas of the given size (canvas units), walking up the parents.</summary>
     public UiFrame ComputeFrame(Vector2 canvasSize)
     {
-        if (OwnCanvas != null) return Canvas.RootFrame(canvasSize);
+        if (OwnCanvas != null) return OwnCanvas.RootFrame(canvasSize);
         var parent = ParentRect;
-        if (parent == null) return ChildFrame(Canvas.RootFrame(canvasSize));
+        if (parent == null) return ChildFrame(Canvas.PlainRootFrame(canvasSize));
         return ChildFrame(parent.ComputeFrame(canvasSize));
     }
 
@@ -197,9 +288,9 @@ public sealed class RectTransform : Component
 
     UiRect ParentLocalRect()
     {
-        if (OwnCanvas != null) return Canvas.RootFrame(CurrentCanvasSize()).Local;
+        if (OwnCanvas != null) return Canvas.PlainRootFrame(CurrentCanvasSize()).Local;
         var parent = ParentRect;
-        return parent != null ? parent.Rect : Canvas.RootFrame(CurrentCanvasSize()).Local;
+        return parent != null ? parent.Rect : Canvas.PlainRootFrame(CurrentCanvasSize()).Local;
     }
 
     Vector2 CurrentCanvasSize()

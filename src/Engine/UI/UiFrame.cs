@@ -5,9 +5,10 @@ namespace Tapline.Engine;
 /// <summary>
 /// Where a rectangle sits on its canvas: the canvas position of its pivot, the scale it inherits
 /// from its own and its parents' transforms, and its rectangle relative to the pivot (unscaled).
-/// Layout walks pass frames down the tree; nothing is cached between frames.
+/// Layout walks pass frames down the tree; nothing is cached between frames. <see cref="Landscape"/>
+/// says the canvas is laid out for a landscape window, so rectangles with a landscape placement use it.
 /// </summary>
-public readonly record struct UiFrame(Vector2 Origin, Vector2 Scale, UiRect Local)
+public readonly record struct UiFrame(Vector2 Origin, Vector2 Scale, UiRect Local, bool Landscape = false)
 {
     /// <summary>The rectangle in canvas units (origin bottom-left of the canvas, y up).</summary>
     public UiRect CanvasRect

@@ -76,7 +76,18 @@ public sealed class UiSystem
     // ---------------------------------------------------------------- backend feed
 
     /// <summary>The mouse position in window pixels (origin top-left, y down), or null when there is no mouse over the window.</summary>
-    public void SetHoverPosition(Vector2? pixel) => _hover = pixel;
+    public void SetHoverPosition(Vector2? pixel)
+    {
+        _hover = pixel;
+        if (pixel != null) PointerPosition = pixel;
+    }
+
+    /// <summary>
+    /// Where the player's pointer was last seen, in window pixels (origin top-left, y down): the
+    /// mouse over the window, else the last touch that was not a key's. Null until there was one.
+    /// A popup that wants a quick answer can put its button there.
+    /// </summary>
+    public Vector2? PointerPosition { get; private set; }
 
     /// <summary>Mouse-wheel notches for the next frame (positive: away from the user), applied to the scroll list under the mouse.</summary>
     public void FeedScroll(float notches) => _pendingWheel += notches;
@@ -222,6 +233,7 @@ public sealed class UiSystem
         {
             var t = touches[i];
             if (t.FromKeys) continue;
+            if (_hover == null) PointerPosition = t.Position;
             var hit = Raycast(t.Position);
             if (_overCount < MaxPointers) _over[_overCount++] = new FingerOver(t.FingerId, hit != null);
             Route(t, hit);
@@ -483,7 +495,7 @@ public sealed class UiSystem
     {
         if (!canvas.IsAlive || !canvas.Object.ActiveInHierarchy) return;
         var root = canvas.RectTransform;
-        var frame = Canvas.RootFrame(canvasSize);
+        var frame = canvas.RootFrame(canvasSize);
         Visit(canvas, root, frame, 1f, true, true, false, default, ref visitor, drawing);
     }
 
@@ -503,7 +515,7 @@ public sealed class UiSystem
             if (k != 1f && k > 0f)
             {
                 var c = frame.CanvasRect.Center;
-                frame = new UiFrame(c + (frame.Origin - c) * k, frame.Scale * k, frame.Local);
+                frame = new UiFrame(c + (frame.Origin - c) * k, frame.Scale * k, frame.Local, frame.Landscape);
             }
         }
         var node = new UiNode(canvas, rt, frame, alpha, interactable, blocks, hasClip, clip);

@@ -12,6 +12,13 @@ public class CameraMovement : Behaviour
     public bool gameplay;
     public bool menu = true;
 
+    /// <summary>
+    /// How far to the camera's right of the car the menu view looks: the shop in a wide window
+    /// puts the car on the left, beside its controls. Eased, so the view swings rather than jumps.
+    /// </summary>
+    public float lookAside;
+    float _aside;
+
     // The start glide: moved in physics steps, like the follow after it, so both are drawn
     // between steps; it ends once its steps are done, whatever the frame rate.
     bool _gliding, _glideDone;
@@ -50,7 +57,12 @@ public class CameraMovement : Behaviour
         else if (menu && menuCamTarget != null)
         {
             Transform.Position = menuCamTarget.Transform.Position;
-            Transform.LookAt(new Vector3(car.X + 0.75f, car.Y - 0.5f, car.Z));
+            var target = new Vector3(car.X + 0.75f, car.Y - 0.5f, car.Z);
+            _aside += (lookAside - _aside) * Math.Clamp(6f * Time.FixedDeltaTime, 0f, 1f);
+            var to = target - Transform.Position;
+            if (MathF.Abs(_aside) > 0.001f && to.X * to.X + to.Z * to.Z > 1e-6f)
+                target += Vector3.Normalize(new Vector3(to.Z, 0, -to.X)) * _aside;
+            Transform.LookAt(target);
         }
     }
 

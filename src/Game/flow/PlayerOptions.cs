@@ -102,7 +102,7 @@ public class PlayerOptions : Behaviour
     {
         Audio.MasterVolume = WantedMasterVolume;
         if (Muted) Audio.Muted = true;
-        FPSDisplay.Shown = ShowFps;
+        FPSDisplay.Shown = ShowFps || ShowFpsThisRun;
         if (Fullscreen) RequestFullscreen(true);
         ApplyPacing();
     }
@@ -172,9 +172,16 @@ public class PlayerOptions : Behaviour
         if (Runtime.HasCurrent) Runtime.Current.FullscreenRequested = on;
     }
 
+    /// <summary>
+    /// The frame rate asked for on the command line (--show-fps): shown for the whole run, whatever
+    /// the option says, and the option is not changed by it.
+    /// </summary>
+    public static bool ShowFpsThisRun { get; set; }
+
     /// <summary>The race screen's frame rate, on or off (also for a race screen built later).</summary>
     static void ApplyShowFps(bool on)
     {
+        on |= ShowFpsThisRun;
         FPSDisplay.Shown = on;
         if (!Runtime.HasCurrent) return;
         foreach (var fps in Runtime.Current.FindAll<FPSDisplay>(includeInactive: true))

@@ -23,4 +23,10 @@ public class SoundManagerScr : Behaviour
     {
         if (src != null && button != null) src.PlayOneShot(button);
     }
+
+    /// <summary>Another sound of the menus, on the same source.</summary>
+    public void Play(AudioClip clip)
+    {
+        if (src != null) src.PlayOneShot(clip);
+    }
 }

@@ -17,6 +17,10 @@ public class ShopMenuScript : Behaviour
     public Text? adTxt;
     public SceneObject? diamond;
     public SceneObject? extraAdPanel;
+
+    /// <summary>The offer's own words: what the car costs against what the player has, and how much is missing.</summary>
+    public Text? offerCostTxt;
+    public Text? offerShortTxt;
     int _shopRewardNumber;
     public int number = 1;
     public int colorNumber = 1;
@@ -183,7 +187,7 @@ public class ShopMenuScript : Behaviour
         int points = Settings.GetInt("points", 0);
         if (points < price)
         {
-            ShowExtraAdPanel();
+            ShowExtraAdPanel(points);
             return;
         }
         Settings.SetInt("points", points - price);
@@ -210,7 +214,13 @@ public class ShopMenuScript : Behaviour
         Use();
     }
 
-    void ShowExtraAdPanel() => extraAdPanel?.SetActive(true);
+    void ShowExtraAdPanel(int points)
+    {
+        if (offerCostTxt != null)
+            offerCostTxt.Content = $"{skinNameTxt?.Content ?? "This car"} costs {NumberText.Of(price)}, you have {NumberText.Of(points)}.";
+        if (offerShortTxt != null) offerShortTxt.Content = price - points == 1 ? "1 POINT SHORT" : $"{NumberText.Of(price - points)} POINTS SHORT";
+        extraAdPanel?.SetActive(true);
+    }
 
     public void HideExtraAdPanel()
     {

@@ -21,6 +21,9 @@ public class ShopShowroom : Behaviour
     float _angle;
     int _shownNumber = -1;
 
+    /// <summary>Units the view looks aside in a wide window, so the car stands left of the shop's controls.</summary>
+    public float landscapeLookAside = 5f;
+
     protected override void OnEnabled()
     {
         // Each visit starts with the car facing the way it drives.
@@ -28,9 +31,19 @@ public class ShopShowroom : Behaviour
         _shownNumber = -1;
     }
 
+    protected override void OnDisabled() => LookAside(0);
+
+    void LookAside(float units)
+    {
+        var cam = Camera.Main?.GetComponent<CameraMovement>();
+        if (cam != null) cam.lookAside = units;
+    }
+
     protected override void OnFrame()
     {
         TurnCar();
+        var canvas = GetComponent<RectTransform>()?.RootCanvas;
+        LookAside(canvas != null && canvas.IsLandscape ? landscapeLookAside : 0);
         var flowPoints = LevelManager.Instance?.GlobalPointsTxt;
         if (pointsTxt != null && flowPoints != null && !ReferenceEquals(pointsTxt.Content, flowPoints.Content))
             pointsTxt.Content = flowPoints.Content;

@@ -51,5 +51,9 @@ public class MenuStreetSpawner : Behaviour
             SceneObject.Destroy(street[1]);
             street.RemoveAt(1);
         }
+        // The oldest segment stays on the list, but with the road after it gone it would float
+        // alone in the sky behind the car (a wide window sees that far round the bend): out of sight.
+        if (street.Count > 1 && street[0].ActiveSelf && street[1].Transform.Position.Z - street[0].Transform.Position.Z > 100.5f)
+            street[0].SetActive(false);
     }
 }

@@ -172,33 +172,4 @@ public class RaceHudTests
         w.Step(30);
         Assert.InRange(int.Parse(text.Content), 60, 61);
     }
-
-    [Fact]
-    public void The_launcher_option_shows_the_frame_rate()
-    {
-        FPSDisplay.Shown = true;
-        try
-        {
-            TestGame.ResetStatics();
-            using var host = new HeadlessHost(r =>
-            {
-                r.Scenes.Register("Main", () =>
-                {
-                    var canvas = new SceneObject("Canvas");
-                    canvas.AddComponent<Canvas>();
-                    var lm = new SceneObject("LevelManager").AddComponent<LevelManager>();
-                    HudScreen.Build(canvas.Transform, lm);
-                });
-                r.Scenes.Load("Main");
-            });
-            host.Step(2);
-            LevelManager.Instance!.SwitchGameplayScreen(true);
-            host.Step(1);
-            Assert.True(host.Find<FPSDisplay>()!.Object.ActiveInHierarchy);
-        }
-        finally
-        {
-            FPSDisplay.Shown = false;
-        }
-    }
 }

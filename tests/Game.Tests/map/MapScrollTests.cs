@@ -12,7 +12,8 @@ public class MapScrollTests
     [Theory]
     // highest stage, window size, whether the district / the stage entry lies below the bottom edge at rest
     [InlineData(100, 540, 960, true, true)]     // phone: district 10 and stage 100 are under the edge
-    [InlineData(100, 1280, 720, true, true)]    // landscape: a different pixels-per-unit
+    [InlineData(100, 1280, 720, false, false)]  // landscape: two panes side by side, both lists whole
+    [InlineData(100, 800, 600, false, false)]   // the narrowest landscape window, 4:3
     [InlineData(100, 540, 1400, false, false)]  // tall window: the whole lists fit
     [InlineData(11, 540, 960, false, false)]    // first entries of a list are always in view
     [InlineData(89, 540, 960, true, true)]      // district 9 and stage 89 (the ninth button)

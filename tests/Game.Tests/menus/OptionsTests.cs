@@ -200,6 +200,31 @@ public class OptionsTests
     }
 
     [Fact]
+    public void The_command_line_shows_the_frame_rate_for_the_run_and_leaves_the_option_as_it_was()
+    {
+        PlayerOptions.ShowFpsThisRun = true;
+        try
+        {
+            using var g = new MenuGame(viaBoot: true);
+            Assert.True(g.RunUntil(() => LevelManager.Instance != null && MenuGame.Shown(g.Flow.pauseMenu), 60 * 10));
+            var fps = g.Runtime.Find<FPSDisplay>(includeInactive: true)!;
+            Assert.True(fps.Object.ActiveSelf);
+            // The option still reads off; switching it on and off again does not hide the display of this run.
+            Open(g);
+            Assert.Equal("OFF", Caption(g, "ShowFpsToggle"));
+            g.Click(Panel(g), "ShowFpsToggle");
+            g.Click(Panel(g), "ShowFpsToggle");
+            Assert.True(fps.Object.ActiveSelf);
+            Assert.Equal(0, g.Settings.GetInt(PlayerOptions.ShowFpsKey, 0));
+        }
+        finally
+        {
+            PlayerOptions.ShowFpsThisRun = false;
+            FPSDisplay.Shown = false;
+        }
+    }
+
+    [Fact]
     public void Frame_rate_and_fullscreen_are_kept_and_the_frame_rate_shows_on_the_race_screen()
     {
         string dir = MenuGame.NewDir();

@@ -99,6 +99,9 @@ public class ShopTests
         g.Tap("PriceButton");
         Assert.True(g.OfferShown);
         Assert.Equal("100", g.Shop.adTxt!.Content);
+        // It says what is missing, not only what the bonus brings.
+        Assert.Equal("Furious costs 100, you have 99.", g.Shop.offerCostTxt!.Content);
+        Assert.Equal("1 POINT SHORT", g.Shop.offerShortTxt!.Content);
         Assert.Equal(99, g.Keys.GetInt("points", 0));
         Assert.False(g.Keys.HasKey("skin_4"));
         Assert.Equal("100", g.Label);
@@ -118,6 +121,21 @@ public class ShopTests
         // The screen's own points read the same.
         g.Game.Step();
         Assert.Equal("99", g.Screen.Transform.FindDeep("Points")!.Object.GetComponent<Text>()!.Content);
+    }
+
+    [Fact]
+    public void Far_short_of_a_dear_car_the_offer_says_how_far()
+    {
+        using var g = new Garage(new Dictionary<string, int> { ["points"] = 151 });
+        g.BrowseTo(12);
+        g.Tap("PriceButton");
+        Assert.True(g.OfferShown);
+        Assert.Equal("Racer costs 2000, you have 151.", g.Shop.offerCostTxt!.Content);
+        Assert.Equal("1849 POINTS SHORT", g.Shop.offerShortTxt!.Content);
+        // One bonus later the gap is told anew.
+        g.Tap("GetPointsButton");
+        g.Tap("PriceButton");
+        Assert.Equal("1749 POINTS SHORT", g.Shop.offerShortTxt!.Content);
     }
 
     [Fact]

@@ -90,6 +90,9 @@ public class SceneryAndMenuStreetTests
         t.Step();
         Assert.Equal(new float[] { -300, -100, 0, 100, 200 }, SegmentZs(menu));
         Assert.Equal(300f, menu.lastPos());
+        // The oldest stays listed but out of sight once the road after it is gone; the rest show.
+        Assert.False(menu.street[0].ActiveSelf);
+        Assert.All(menu.street.Skip(1), s => Assert.True(s.ActiveInHierarchy));
         t.Step();
         Assert.Equal(300f, menu.lastPos());
         Assert.All(menu.street, s => Assert.Equal(new Vector3(0, -0.5f, s.Transform.Position.Z), s.Transform.Position));

@@ -14,9 +14,13 @@ public static class GameOverScreen
         lm.endScreenLose = screen.Object;
         UiKit.Veil(root, new Color(0.06f, 0.0f, 0.03f, 0.6f));
 
-        UiKit.Heading(root, "Title", "CRASHED", 160, UiKit.Red, UiKit.Top, new Vector2(0, -420), new Vector2(1000, 200));
-        UiKit.Label(root, "Subtitle", "GAME OVER", 56, UiKit.White, UiKit.Top, new Vector2(0, -630), new Vector2(900, 80),
-            glow: 0.5f).LetterSpacing = 14;
+        var title = UiKit.Heading(root, "Title", "CRASHED", 160, UiKit.Red, UiKit.Top, new Vector2(0, -420), new Vector2(1000, 200));
+        var subtitle = UiKit.Label(root, "Subtitle", "GAME OVER", 56, UiKit.White, UiKit.Top, new Vector2(0, -630), new Vector2(900, 80),
+            glow: 0.5f);
+        subtitle.LetterSpacing = 14;
+        // A wide window: the words higher, clear of the buttons.
+        UiKit.InLandscape(title, UiKit.Top, new Vector2(0, -300));
+        UiKit.InLandscape(subtitle, UiKit.Top, new Vector2(0, -510));
 
         UiKit.Button(root, "RetryButton", "RETRY", lm.ReloadLevel, UiKit.Bottom, new Vector2(0, 420), new Vector2(640, 180),
             UiKit.Magenta, 96).IsDefault = true;

@@ -106,10 +106,17 @@ public static class HudScreen
         return t;
     }
 
-    /// <summary>The frame rate, bottom left; only shown when asked for.</summary>
+    /// <summary>
+    /// The frame rate, the one display of it, in the bottom left corner where no other word is;
+    /// only shown when asked for (the option, or --show-fps).
+    /// </summary>
     static void BuildFrameRate(Transform root)
     {
-        var t = UiKit.Label(root, "FPS", "", 34, UiKit.Green, UiKit.Bottom, new Vector2(0, 24), new Vector2(220, 44), glow: 0.3f);
+        var t = UiKit.Label(root, "FPS", "", 40, UiKit.Green, Vector2.Zero, new Vector2(36, 30), new Vector2(110, 48),
+            TextAlignment.BottomRight, glow: 0.3f);
+        t.Weight = 1.3f;
+        UiKit.Label(t.Transform, "Unit", "FPS", 28, UiKit.Green, new Vector2(1, 0), new Vector2(12, 0), new Vector2(80, 48),
+            TextAlignment.BottomLeft, glow: 0.2f).RectTransform.Pivot = Vector2.Zero;
         t.Object.AddComponent<FPSDisplay>().fpsTxt = t;
         t.Object.SetActive(FPSDisplay.Shown);
     }

@@ -45,11 +45,22 @@ public static class MainMenuScreen
             caption.LetterSpacing = 10;
             caption.Glow = 1f;
         }
-        UiKit.Label(root, "Hint", "TAP LEFT OR RIGHT TO SWITCH LANES", 34, UiKit.Cyan, UiKit.Bottom, new Vector2(0, 600),
-            new Vector2(900, 50), glow: 0.4f).LetterSpacing = 3;
+        // The hint on a plate of its own, so the lane stripes do not run through it.
+        var hint = UiKit.Node("HintPlate", root).Place(UiKit.Bottom, new Vector2(0, 578), new Vector2(800, 66));
+        UiKit.Plate(hint.Transform, "Plate", UiKit.Center, Vector2.Zero, new Vector2(800, 66));
+        UiKit.Label(hint.Transform, "Hint", "TAP LEFT OR RIGHT TO SWITCH LANES", 36, UiKit.Cyan, UiKit.Center, new Vector2(0, 0),
+            new Vector2(760, 50), glow: 0.4f).LetterSpacing = 3;
 
-        MenuButton(root, "ShopButton", "SHOP", IconKind.Shop, canvas.OpenShop, new Vector2(-210, 170));
-        MenuButton(root, "MapButton", "MAP", IconKind.Map, () => lm.mapManager?.ShowMapList(), new Vector2(210, 170));
+        var shop = MenuButton(root, "ShopButton", "SHOP", IconKind.Shop, canvas.OpenShop, new Vector2(-210, 170));
+        var map = MenuButton(root, "MapButton", "MAP", IconKind.Map, () => lm.mapManager?.ShowMapList(), new Vector2(210, 170));
+
+        // A wide window: shop and map either side of START in one row, low, so the car shows whole above them.
+        UiKit.InLandscape(start, UiKit.Bottom, new Vector2(0, 110));
+        UiKit.InLandscape(shop, UiKit.Bottom, new Vector2(-560, 135));
+        UiKit.InLandscape(map, UiKit.Bottom, new Vector2(560, 135));
+        UiKit.InLandscape(hint, UiKit.Bottom, new Vector2(0, 330));
+        // The stage number higher, clear of the title that rides over the car.
+        UiKit.InLandscape(stageHolder, UiKit.Top, new Vector2(0, -130));
 
         lm.exitGamePanel = UiKit.ConfirmPanel(root, "ExitGamePanel", "QUIT?", "Leave Tapline for now?\nYour progress is kept.",
             "CANCEL", () => CloseExitPanel(lm), "QUIT", lm.ExitGame, UiKit.Red);
@@ -62,11 +73,12 @@ public static class MainMenuScreen
         lm.SwitchBackButtonStateToShowExitGame();
     }
 
-    static void MenuButton(Transform root, string name, string caption, IconKind icon, Action onClick, Vector2 position)
+    static Button MenuButton(Transform root, string name, string caption, IconKind icon, Action onClick, Vector2 position)
     {
         var b = UiKit.Button(root, name, "", onClick, UiKit.Bottom, position, new Vector2(380, 140), UiKit.Cyan);
         UiKit.Icon(b.Transform, "Icon", icon, new Vector2(0, 0.5f), new Vector2(40, 0), 80, UiKit.Cyan);
         UiKit.Label(b.Transform, "Caption", caption, 60, UiKit.Cyan, new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(210, 90),
             TextAlignment.MiddleLeft).LetterSpacing = 6;
+        return b;
     }
 }

@@ -24,6 +24,13 @@ public static class MapScreen
     const float StageTopGap = 60;
     const float StageSideOffset = 150;
 
+    // A wide window: the column widens to two panes side by side, districts in two columns on the
+    // left, the stages' route on the right, both whole without scrolling.
+    const float WideColumnWidth = 1880, WidePaneWidth = 900, WideListsTop = 250;
+    const float WideDistrictGap = 20, WideDistrictColumnStep = 450;
+    public const float WideStagePitch = 106;
+    const float WideStageTopGap = 45;
+
     static readonly Color Backdrop = new(0.012f, 0.006f, 0.045f, 0.97f);
     static readonly Color Street = new(0.1f, 0.95f, 1f, 0.07f);
     static readonly Color Avenue = new(1f, 0.2f, 0.75f, 0.14f);
@@ -56,16 +63,23 @@ public static class MapScreen
         column.Pivot = UiKit.Center;
         column.SizeDelta = new Vector2(1080, 0);
         column.AnchoredPosition = Vector2.Zero;
+        column.InLandscape(column.Current with { SizeDelta = new Vector2(WideColumnWidth, 0) });
 
         PictureFont.BigNumber(column.Transform, "Title", UiKit.Top, new Vector2(0, -130), 88, UiKit.Cyan, "CITY MAP", characters: "ACIMPTY ");
-        var close = UiKit.IconButton(column.Transform, "Close", IconKind.Close, Nothing, UiKit.TopRight, new Vector2(-96, -110), 120, UiKit.Magenta);
+        var close = UiKit.IconButton(column.Transform, "Close", IconKind.Close, Nothing, UiKit.TopRight, new Vector2(-96, -96), 120, UiKit.Magenta);
+        UiKit.InLandscape(close, UiKit.TopRight, new Vector2(-40, -60));
         close.IsDefault = true;
-        UiKit.Label(column.Transform, "DistrictsCaption", "DISTRICTS", 46, Caption, UiKit.TopLeft,
-            new Vector2(DistrictColumnLeft + DistrictColumnWidth / 2, -255), new Vector2(DistrictColumnWidth, 60), glow: 0.4f).RectTransform.Pivot = UiKit.Center;
-        UiKit.Label(column.Transform, "StagesCaption", "STAGES", 46, Caption, UiKit.TopLeft,
-            new Vector2(StageColumnLeft + StageColumnWidth / 2, -255), new Vector2(StageColumnWidth, 60), glow: 0.4f).RectTransform.Pivot = UiKit.Center;
+        var districtsCaption = UiKit.Label(column.Transform, "DistrictsCaption", "DISTRICTS", 46, Caption, UiKit.TopLeft,
+            new Vector2(DistrictColumnLeft + DistrictColumnWidth / 2, -260), new Vector2(DistrictColumnWidth, 50), glow: 0.4f);
+        districtsCaption.RectTransform.Pivot = UiKit.Center;
+        UiKit.InLandscape(districtsCaption, UiKit.TopLeft, new Vector2(WidePaneWidth / 2 + 20, -205), pivot: UiKit.Center);
+        var stagesCaption = UiKit.Label(column.Transform, "StagesCaption", "STAGES", 46, Caption, UiKit.TopLeft,
+            new Vector2(StageColumnLeft + StageColumnWidth / 2, -260), new Vector2(StageColumnWidth, 50), glow: 0.4f);
+        stagesCaption.RectTransform.Pivot = UiKit.Center;
+        UiKit.InLandscape(stagesCaption, UiKit.TopRight, new Vector2(-WidePaneWidth / 2 - 20, -205), pivot: UiKit.Center);
 
-        var districtContent = List(column.Transform, "DistrictList", DistrictColumnLeft, DistrictColumnWidth, DistrictTopGap * 2 + 10 * DistrictPitch);
+        var districtContent = List(column.Transform, "DistrictList", DistrictColumnLeft, DistrictColumnWidth, DistrictTopGap * 2 + 10 * DistrictPitch,
+            wideLeft: 20, wideContentHeight: WideDistrictGap * 2 + 5 * DistrictPitch);
         // The marker glows from behind the selected block, so the block itself keeps its full colour.
         var highlight = UiKit.Node("DistrictHighlight", districtContent.Transform)
             .Place(UiKit.Top, Vector2.Zero, DistrictSize + new Vector2(30, 30), UiKit.Center);
@@ -77,13 +91,16 @@ public static class MapScreen
         for (int i = 0; i < districts.Length; i++) districts[i] = DistrictPlate(districtContent.Transform, i);
         highlight.LocalPosition = districts[0]._districtButton!.RectTransform.LocalPosition;
 
-        var levelContent = List(column.Transform, "StageList", StageColumnLeft, StageColumnWidth, StageTopGap * 2 + 10 * StagePitch);
+        var levelContent = List(column.Transform, "StageList", StageColumnLeft, StageColumnWidth, StageTopGap * 2 + 10 * StagePitch,
+            wideLeft: WideColumnWidth - 20 - WidePaneWidth, wideContentHeight: WideStageTopGap * 2 + 10 * WideStagePitch);
         var route = UiKit.Node("Route", levelContent.Transform);
         route.AnchorMin = new Vector2(0.5f, 0);
         route.AnchorMax = new Vector2(0.5f, 1);
         route.Pivot = UiKit.Center;
         route.OffsetMin = new Vector2(-4, StageTopGap + StagePitch / 2);
         route.OffsetMax = new Vector2(4, -(StageTopGap + StagePitch / 2));
+        float wideEnd = WideStageTopGap + WideStagePitch / 2;
+        route.InLandscape(RectPlacement.Band(new Vector2(0.5f, 0), new Vector2(0.5f, 1), -4, wideEnd, -4, wideEnd));
         var routeLine = route.Object.AddComponent<Image>();
         routeLine.Color = RouteColor;
         routeLine.RaycastTarget = false;
@@ -102,13 +119,15 @@ public static class MapScreen
         });
         close.AddClickHandler(map.HideMapList);
         lm.mapManager = map;
+        // The marker stays on the selected block when the window changes shape under the open map.
+        highlight.Object.AddComponent(new MapHighlight { map = map });
         return screen.Object;
     }
 
     static void Nothing() { }
 
     /// <summary>A scrolling list in the column, from below the captions down to the bottom edge of the screen.</summary>
-    static RectTransform List(Transform column, string name, float left, float width, float contentHeight)
+    static RectTransform List(Transform column, string name, float left, float width, float contentHeight, float wideLeft, float wideContentHeight)
     {
         var view = UiKit.Node(name, column);
         view.AnchorMin = new Vector2(0, 0);
@@ -116,6 +135,7 @@ public static class MapScreen
         view.Pivot = new Vector2(0, 1);
         view.OffsetMin = new Vector2(left, 0);
         view.OffsetMax = new Vector2(left + width, -ListsTop);
+        view.InLandscape(RectPlacement.Band(Vector2.Zero, new Vector2(0, 1), wideLeft, 0, -(wideLeft + WidePaneWidth), WideListsTop, pivot: new Vector2(0, 1)));
         // A clear image catches drags between the entries.
         var catcher = view.Object.AddComponent<Image>();
         catcher.Color = Color.Clear;
@@ -123,6 +143,7 @@ public static class MapScreen
         var scroll = view.Object.AddComponent<ScrollList>();
 
         var content = UiKit.Node("Content", view.Transform).Place(UiKit.Top, Vector2.Zero, new Vector2(width, contentHeight), UiKit.Top);
+        content.InLandscape(content.Current with { SizeDelta = new Vector2(WidePaneWidth, wideContentHeight) });
         scroll.Content = content;
         return content;
     }
@@ -133,6 +154,10 @@ public static class MapScreen
         float y = -(DistrictTopGap + DistrictSize.Y / 2 + index * DistrictPitch);
         var button = UiKit.Button(content, "District" + (index + 1), "", Nothing, UiKit.Top, new Vector2(0, y), DistrictSize, MapManager.InactiveColor);
         button.RectTransform.Pivot = UiKit.Center;
+        // Two columns, reading left to right, top to bottom.
+        float wideX = (index % 2 == 0 ? -0.5f : 0.5f) * WideDistrictColumnStep;
+        float wideY = -(WideDistrictGap + DistrictSize.Y / 2 + index / 2 * DistrictPitch);
+        UiKit.InLandscape(button, UiKit.Top, new Vector2(wideX, wideY), pivot: UiKit.Center);
         // The map's own two colours say locked or open; the selected block is not pressable but stays lit.
         button.Disabled = new ButtonLook(Color.White);
 
@@ -155,13 +180,16 @@ public static class MapScreen
     static LevelHandler StageTile(Transform content, int index)
     {
         float y = -(StageTopGap + StagePitch / 2 + index * StagePitch);
+        float wideY = -(WideStageTopGap + WideStagePitch / 2 + index * WideStagePitch);
         float side = index % 2 == 0 ? -1 : 1;
 
         // A short street from the route to the stop's tile.
         float linkLength = StageSideOffset - StageSize.X / 2;
-        UiKit.Block(content, "Link", UiKit.Top, new Vector2(side * linkLength / 2, y), new Vector2(linkLength, 6), RouteColor)
-            .RectTransform.Pivot = UiKit.Center;
+        var link = UiKit.Block(content, "Link", UiKit.Top, new Vector2(side * linkLength / 2, y), new Vector2(linkLength, 6), RouteColor);
+        link.RectTransform.Pivot = UiKit.Center;
+        UiKit.InLandscape(link, UiKit.Top, new Vector2(side * linkLength / 2, wideY), pivot: UiKit.Center);
         var stop = UiKit.Node("Stop", content).Place(UiKit.Top, new Vector2(0, y), new Vector2(40, 40), UiKit.Center);
+        UiKit.InLandscape(stop, UiKit.Top, new Vector2(0, wideY), pivot: UiKit.Center);
         var dot = stop.Object.AddComponent<Image>();
         dot.Picture = StopPicture;
         dot.Color = UiKit.Cyan;
@@ -169,6 +197,7 @@ public static class MapScreen
 
         var button = UiKit.Button(content, "Stage" + (index + 1), "", Nothing, UiKit.Top, new Vector2(side * StageSideOffset, y), StageSize, MapManager.InactiveColor);
         button.RectTransform.Pivot = UiKit.Center;
+        UiKit.InLandscape(button, UiKit.Top, new Vector2(side * StageSideOffset, wideY), pivot: UiKit.Center);
         button.Disabled = new ButtonLook(Color.White);
         var number = UiKit.Label(button.Transform, "Number", NumberText.Of(index + 1), 92, MapManager.InactiveColor, UiKit.Center,
             Vector2.Zero, StageSize - new Vector2(30, 30), glow: 0.8f);

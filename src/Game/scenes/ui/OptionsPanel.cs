@@ -27,7 +27,8 @@ public static class OptionsPanel
 
         var popup = UiKit.Popup("OptionsPanel", holder.Transform);
         menu.panel = popup.Object;
-        var panel = UiKit.Panel(popup.Transform, "Panel", UiKit.Center, Vector2.Zero, new Vector2(PanelWidth, 1600), UiKit.Cyan).Transform;
+        // Taller than a landscape window: it shrinks to fit one.
+        var panel = UiKit.FitToWindow(UiKit.Panel(popup.Transform, "Panel", UiKit.Center, Vector2.Zero, new Vector2(PanelWidth, 1600), UiKit.Cyan)).Transform;
         UiKit.Heading(panel, "Title", "OPTIONS", 110, UiKit.Cyan, UiKit.Top, new Vector2(0, -60), new Vector2(800, 150));
 
         float y = -250;
@@ -39,11 +40,11 @@ public static class OptionsPanel
         y -= RowHeight;
         menu.showFps = ToggleRow(panel, "ShowFps", "FRAME RATE", "shown during a race", menu.ToggleShowFps, y);
         y -= RowHeight;
-        menu.vsync = ToggleRow(panel, "VSync", "VSYNC", "frames in step with the display", menu.ToggleVSync, y);
+        menu.vsync = ToggleRow(panel, "VSync", "VSYNC", "in step with the screen", menu.ToggleVSync, y);
         y -= RowHeight;
         menu.frameCap = ToggleRow(panel, "FrameCap", "FRAME CAP", "most frames a second", menu.NextFrameCap, y);
         y -= RowHeight;
-        menu.reducedEffects = ToggleRow(panel, "ReducedEffects", "REDUCED EFFECTS", "no static or colour fringes, softer glow",
+        menu.reducedEffects = ToggleRow(panel, "ReducedEffects", "REDUCED EFFECTS", "no static, softer glow",
             menu.ToggleReducedEffects, y);
 
         UiKit.Button(panel, "DoneButton", "DONE", menu.Close, UiKit.Bottom, new Vector2(0, 70), new Vector2(480, 140), UiKit.Magenta, 72).IsDefault = true;
@@ -65,8 +66,9 @@ public static class OptionsPanel
         label.ShrinkToFit = true;
         if (note != null)
         {
-            var small = UiKit.Label(panel, name + "Note", note, 30, UiKit.Cyan, UiKit.Top, new Vector2(-150, y - 62), new Vector2(520, 44),
-                TextAlignment.MiddleLeft, glow: 0.2f);
+            // Short notes, at a size that reads; the box stops well short of the toggle.
+            var small = UiKit.Label(panel, name + "Note", note, 38, UiKit.Cyan, UiKit.Top, new Vector2(-150, y - 64), new Vector2(520, 50),
+                TextAlignment.MiddleLeft, glow: 0.25f);
             small.ShrinkToFit = true;
         }
         return label;

@@ -14,7 +14,7 @@ public static class PauseMenuScreen
         lm.gameplayPauseMenu = screen.Object;
         UiKit.Veil(root);
 
-        var panel = UiKit.Panel(root, "Panel", UiKit.Center, new Vector2(0, 0), new Vector2(820, 980), UiKit.Cyan).Transform;
+        var panel = UiKit.FitToWindow(UiKit.Panel(root, "Panel", UiKit.Center, new Vector2(0, 0), new Vector2(820, 980), UiKit.Cyan)).Transform;
         UiKit.Icon(panel, "PauseIcon", IconKind.Pause, UiKit.Top, new Vector2(0, -60), 110, UiKit.Cyan);
         UiKit.Heading(panel, "Title", "PAUSED", 120, UiKit.White, UiKit.Top, new Vector2(0, -190), new Vector2(720, 150));
 

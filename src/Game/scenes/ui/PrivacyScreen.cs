@@ -13,7 +13,7 @@ public static class PrivacyScreen
         var privacy = root.Object.AddComponent<PrivacyPanel>();
         lm.privacyScreen = root.Object;
 
-        var panel = UiKit.Panel(root.Transform, "Panel", UiKit.Center, Vector2.Zero, new Vector2(920, 1280), UiKit.Cyan).Transform;
+        var panel = UiKit.FitToWindow(UiKit.Panel(root.Transform, "Panel", UiKit.Center, Vector2.Zero, new Vector2(920, 1280), UiKit.Cyan)).Transform;
         UiKit.Heading(panel, "Title", "PRIVACY", 110, UiKit.Cyan, UiKit.Top, new Vector2(0, -70), new Vector2(800, 150));
         UiKit.Label(panel, "Message", "Tapline keeps your progress on\nthis device only. Please read our\nprivacy policy and terms of service\nbefore you play.",
             46, UiKit.White, UiKit.Top, new Vector2(0, -250), new Vector2(820, 300), glow: 0.25f).ShrinkToFit = true;

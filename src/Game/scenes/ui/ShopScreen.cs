@@ -36,19 +36,24 @@ public static class ShopScreen
         view.pointsTxt = points;
 
         // Low: the name in the shown colour between the browse arrows, the dots, colour and price.
-        var name = UiKit.Heading(root, "SkinNameTxt", "", 110, UiKit.White, UiKit.Bottom, new Vector2(0, 560), new Vector2(700, 150));
-        UiKit.IconButton(root, "PreviousButton", IconKind.ArrowLeft, () => shop.ChangeSkin(-1), UiKit.Bottom, new Vector2(-440, 560), 150, UiKit.Cyan);
-        UiKit.IconButton(root, "NextButton", IconKind.ArrowRight, () => shop.ChangeSkin(1), UiKit.Bottom, new Vector2(440, 560), 150, UiKit.Cyan);
+        // In a wide window they stand together right of the car, which the view then shows on the left.
+        var controls = UiKit.Screen("Controls", root).Transform;
+        UiKit.InLandscape(RectTransform.Of(controls.Object), new Vector2(1, 0.5f), new Vector2(-100, -200), new Vector2(1080, 760));
+        // The name on a plate (the street's stripes would run under it), clear of the arrows.
+        UiKit.Plate(controls, "NamePlate", UiKit.Bottom, new Vector2(0, 560), new Vector2(640, 150));
+        var name = UiKit.Heading(controls, "SkinNameTxt", "", 110, UiKit.White, UiKit.Bottom, new Vector2(0, 560), new Vector2(580, 150));
+        UiKit.IconButton(controls, "PreviousButton", IconKind.ArrowLeft, () => shop.ChangeSkin(-1), UiKit.Bottom, new Vector2(-430, 560), 150, UiKit.Cyan);
+        UiKit.IconButton(controls, "NextButton", IconKind.ArrowRight, () => shop.ChangeSkin(1), UiKit.Bottom, new Vector2(430, 560), 150, UiKit.Cyan);
         shop.skinNameTxt = name;
-        view.dots = Dots(root, shop.models.Count, new Vector2(0, 520));
+        view.dots = Dots(controls, shop.models.Count, new Vector2(0, 520));
 
-        var colour = UiKit.Button(root, "ColorButton", "", shop.NextColor, UiKit.Bottom, new Vector2(0, 340), new Vector2(420, 130), UiKit.Cyan);
+        var colour = UiKit.Button(controls, "ColorButton", "", shop.NextColor, UiKit.Bottom, new Vector2(0, 340), new Vector2(420, 130), UiKit.Cyan);
         view.swatch = UiKit.Ring(colour.Transform, "Swatch", new Vector2(0, 0.5f), new Vector2(40, 0), 76, UiKit.White, filled: true);
         view.swatch.RectTransform.Pivot = new Vector2(0, 0.5f);
         UiKit.Label(colour.Transform, "Caption", "COLOR", 60, UiKit.Cyan, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(240, 90),
             TextAlignment.MiddleLeft).LetterSpacing = 6;
 
-        PriceButton(root, shop);
+        PriceButton(controls, shop);
         ExtraPointsOffer(root, shop);
         return screen.Object;
     }
@@ -93,14 +98,24 @@ public static class ShopScreen
     {
         var popup = UiKit.Popup("ExtraAdPanel", root);
         shop.extraAdPanel = popup.Object;
-        var panel = UiKit.Panel(popup.Transform, "Panel", UiKit.Center, new Vector2(0, 40), new Vector2(900, 820), UiKit.Yellow).Transform;
+        var panel = UiKit.FitToWindow(UiKit.Panel(popup.Transform, "Panel", UiKit.Center, new Vector2(0, 40), new Vector2(900, 940), UiKit.Yellow)).Transform;
+        // The close button in its corner, the title kept clear of it.
         UiKit.IconButton(panel, "CloseButton", IconKind.Close, shop.HideExtraAdPanel, UiKit.TopRight, new Vector2(-30, -30), 100, UiKit.Cyan);
-        UiKit.Heading(panel, "Title", "NEED POINTS?", 96, UiKit.Yellow, UiKit.Top, new Vector2(0, -70), new Vector2(660, 130));
-        UiKit.Label(panel, "Message", "This car costs more than you have.\nTake a bonus and try again:", 44, UiKit.White,
-            UiKit.Top, new Vector2(0, -230), new Vector2(800, 130), glow: 0.25f).ShrinkToFit = true;
+        UiKit.Heading(panel, "Title", "NEED POINTS?", 96, UiKit.Yellow, UiKit.Top, new Vector2(-30, -70), new Vector2(620, 130));
+        // What the car costs against what there is, and how much is missing.
+        var cost = UiKit.Label(panel, "CostTxt", "", 42, UiKit.White, UiKit.Top, new Vector2(0, -220), new Vector2(800, 60), glow: 0.25f);
+        cost.ShrinkToFit = true;
+        shop.offerCostTxt = cost;
+        var missing = UiKit.Label(panel, "ShortTxt", "", 64, UiKit.Magenta, UiKit.Top, new Vector2(0, -300), new Vector2(800, 80), glow: 0.7f);
+        missing.Weight = 1.4f;
+        missing.LetterSpacing = 4;
+        missing.ShrinkToFit = true;
+        shop.offerShortTxt = missing;
+        UiKit.Label(panel, "Message", "Take a bonus and try again:", 42, UiKit.White,
+            UiKit.Top, new Vector2(0, -400), new Vector2(800, 60), glow: 0.25f).ShrinkToFit = true;
 
         // "+ 100 <points icon>" on one line; the number is the offer's own text.
-        var bonus = UiKit.Node("Bonus", panel).Place(UiKit.Center, new Vector2(0, -40), new Vector2(560, 150));
+        var bonus = UiKit.Node("Bonus", panel).Place(UiKit.Center, new Vector2(0, -90), new Vector2(560, 150));
         var plus = UiKit.Label(bonus.Transform, "Plus", "+", 130, UiKit.Yellow, UiKit.Center, new Vector2(-205, 0), new Vector2(90, 150), glow: 1f);
         plus.Weight = 1.6f;
         var amount = UiKit.Label(bonus.Transform, "AdTxt", "100", 130, UiKit.Yellow, UiKit.Center, new Vector2(0, 0), new Vector2(300, 150), glow: 1f);

@@ -29,6 +29,14 @@ public static class UiKit
     static readonly Picture OutlinePicture = Picture.RoundedRect("ui-panel-outline", cornerRadius: 36, lineWidth: 5, glowWidth: 26, fillAlpha: 0.05f);
     static readonly Picture ButtonPicture = Picture.RoundedRect("ui-button", cornerRadius: 28, lineWidth: 5, glowWidth: 16, fillAlpha: 0.18f);
     static readonly Picture FlatPicture = Picture.RoundedRect("ui-flat", cornerRadius: 0, fillAlpha: 1f);
+    static readonly Picture BackingPicture = Picture.RoundedRect("ui-button-backing", cornerRadius: 22, fillAlpha: 1f);
+    static readonly Picture PlatePicture = Picture.RoundedRect("ui-plate", cornerRadius: 40, glowWidth: 30, fillAlpha: 1f);
+
+    /// <summary>Behind a button's caption: dark enough that the street's bright lines do not show through.</summary>
+    public static readonly Color ButtonBacking = new(0.03f, 0.015f, 0.08f, 0.78f);
+
+    /// <summary>Behind words over the moving street (a heading, a hint): the same dark as a panel, a little clearer.</summary>
+    public static readonly Color PlateFill = new(0.02f, 0.01f, 0.06f, 0.8f);
 
     /// <summary>An empty widget node under <paramref name="parent"/>.</summary>
     public static RectTransform Node(string name, Transform parent)
@@ -72,6 +80,37 @@ public static class UiKit
         return img;
     }
 
+    /// <summary>A soft dark plate (no outline) that words over the street sit on; put it before them.</summary>
+    public static Image Plate(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var r = Node(name, parent).Place(anchor, position, size);
+        var img = r.Object.AddComponent<Image>();
+        img.Picture = PlatePicture;
+        img.Color = PlateFill;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    /// <summary>
+    /// Where <paramref name="widget"/> goes on a landscape canvas: hung from <paramref name="anchor"/>
+    /// at <paramref name="position"/> (its pivot there too, unless another is given), with its size
+    /// unless another is given, scaled by <paramref name="scale"/>.
+    /// </summary>
+    public static T InLandscape<T>(T widget, Vector2 anchor, Vector2 position, Vector2? size = null, Vector2? pivot = null, float scale = 1f)
+        where T : Component
+    {
+        var r = RectTransform.Of(widget.Object);
+        r.InLandscape(RectPlacement.At(anchor, position, size ?? r.SizeDelta, pivot ?? anchor, scale));
+        return widget;
+    }
+
+    /// <summary>A panel that shrinks to fit a short window, keeping this margin to the edges.</summary>
+    public static T FitToWindow<T>(T widget, float margin = 40) where T : Component
+    {
+        RectTransform.Of(widget.Object).FitMargin = margin;
+        return widget;
+    }
+
     /// <summary>A plain filled rectangle (bars, backgrounds).</summary>
     public static Image Block(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
@@ -109,6 +148,11 @@ public static class UiKit
         var b = r.Object.AddComponent<Button>();
         b.AddClickHandler(onClick);
         b.AddClickHandler(ClickSound);
+        // Inside the neon line, under the caption.
+        var backing = Node("Backing", r.Transform).Stretch(6, 6, 6, 6).Object.AddComponent<Image>();
+        backing.Picture = BackingPicture;
+        backing.Color = ButtonBacking;
+        backing.RaycastTarget = false;
         if (caption.Length > 0)
         {
             var t = Label(r.Transform, "Caption", caption, fontSize, color, Center, Vector2.Zero, size - new Vector2(24, 12));
@@ -144,11 +188,28 @@ public static class UiKit
     public const int SortPopups = 20;
     public const int SortSplash = 100;
 
+    /// <summary>
+    /// Windows at least this much wider than tall get the landscape layouts: 4:3 (800 x 600) and
+    /// wider. Their canvas is <see cref="LandscapeHeight"/> units high (1920 wide at 4:3, 2560 at
+    /// 16:9), so everything grows with the window's shorter side, and what hangs from the top or
+    /// the bottom keeps its place there: a portrait screen loses 480 units from its middle. Windows
+    /// less wide keep the portrait layouts, whole in the middle.
+    /// </summary>
+    public const float LandscapeAspect = 4f / 3f;
+
+    /// <summary>
+    /// The height of a landscape canvas: a 720-pixel-high window draws the interface at the same
+    /// size as a 540-pixel-wide portrait one.
+    /// </summary>
+    public const float LandscapeHeight = 1440;
+
     /// <summary>Give an object its own canvas (it then covers the whole window, wherever it hangs).</summary>
     public static Canvas CanvasOn(SceneObject obj, int sortOrder)
     {
         var canvas = obj.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
+        canvas.LandscapeAspect = LandscapeAspect;
+        canvas.LandscapeShortSide = LandscapeHeight;
         return canvas;
     }
 
@@ -210,7 +271,7 @@ public static class UiKit
     {
         var color = accent ?? Magenta;
         var root = Popup(name, parent);
-        var panel = Panel(root.Transform, "Panel", Center, new Vector2(0, 40), new Vector2(900, 640), color);
+        var panel = FitToWindow(Panel(root.Transform, "Panel", Center, new Vector2(0, 40), new Vector2(900, 640), color));
         panel.Color = PanelFill.WithAlpha(0.97f);
         var p = panel.Transform;
         Heading(p, "Title", title, 92, color, Top, new Vector2(0, -70), new Vector2(800, 130));

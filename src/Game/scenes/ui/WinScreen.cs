@@ -15,6 +15,8 @@ public static class WinScreen
         UiKit.Veil(root, new Color(0.02f, 0.01f, 0.06f, 0.45f));
 
         UiKit.Icon(root, "Star", IconKind.Star, UiKit.Top, new Vector2(0, -260), 200, UiKit.Yellow);
+        // The words sit on a plate: behind them the finish gate's sign and the bright sky would show through.
+        UiKit.Plate(root, "HeaderPlate", UiKit.Top, new Vector2(0, -390), new Vector2(1000, 370));
         UiKit.Heading(root, "Title", "STAGE CLEAR", 140, UiKit.Yellow, UiKit.Top, new Vector2(0, -500), new Vector2(1000, 180));
         UiKit.Label(root, "Subtitle", "FIRST ACROSS THE LINE", 48, UiKit.Cyan, UiKit.Top, new Vector2(0, -690), new Vector2(900, 70),
             glow: 0.5f).LetterSpacing = 6;

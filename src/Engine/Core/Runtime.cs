@@ -44,6 +44,7 @@ public sealed class Runtime
         Render = new RenderWorld();
         Ui = new UiSystem(this);
         Audio = new AudioSystem(Clock);
+        Allocations.Clock = Clock;
         _current = this;
     }
 
@@ -63,6 +64,9 @@ public sealed class Runtime
     public RenderWorld Render { get; }
     public UiSystem Ui { get; }
     public AudioSystem Audio { get; }
+
+    /// <summary>Notes which part of a frame allocates, for the tests that count a race's garbage.</summary>
+    public AllocationWatch Allocations { get; } = new();
 
     /// <summary>Set when the game asked to quit; the host stops after this frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -112,6 +116,7 @@ public sealed class Runtime
         try
         {
             Clock.BeginFrame(realDelta);
+            Allocations.Mark();
             // Counted before the input, so what a button starts is timed from the end of this frame's steps.
             int steps = Clock.TakeSteps();
             // A frame that spans several steps (a slow frame rate) runs all but the last before its
@@ -123,14 +128,17 @@ public sealed class Runtime
             Input.BeginFrame();
             try { Ui.ProcessInput(); }
             catch (Exception e) when (!StrictErrors) { ReportText("UI input", e); }
+            Allocations.Note("input and the interface");
 
             // 2. physics steps
             if (steps > 0) PhysicsStep();
             Clock.StepsDone();
             Poses.SetFraction(Clock.StepFraction, Scenes.ActiveFrozen);
+            Allocations.Note("poses");
 
             // 3. first runs of everything created since
             RunPendingStarts();
+            Allocations.Note("first runs");
 
             // 4. frame hooks
             int count = _frameHooks.Count;
@@ -140,10 +148,12 @@ public sealed class Runtime
                 if (!b.Started || b.Object.IsDestroyPending || !b.IsActiveAndEnabled || IsFrozen(b.Object)) continue;
                 try { b.OnFrame(); }
                 catch (Exception e) when (!StrictErrors) { Report(b, "OnFrame", e); }
+                Allocations.Note("OnFrame", b);
             }
 
             // 5. routines and delayed calls
             Routines.AfterFrameHooks();
+            Allocations.Note("routines and delayed calls");
 
             // 6. animators and particles
             float dt = Clock.FrameDeltaTime, real = Clock.UnscaledDeltaTime;
@@ -154,14 +164,18 @@ public sealed class Runtime
                 if (!a.PlaysWhenFrozen && IsFrozen(a.Holder)) continue;
                 try { a.Advance(dt, real); }
                 catch (Exception e) when (!StrictErrors) { Report(a, "Advance", e); }
+                Allocations.Note("Advance", a);
             }
 
             // 7. removals, then a finished scene load
             ProcessDestroys();
+            Allocations.Note("removals");
             Scenes.CompletePendingLoad();
             ProcessDestroys();
+            Allocations.Note("scene load");
             Compact();
             Audio.EndFrame();
+            Allocations.Note("lists and sound");
         }
         finally
         {
@@ -176,9 +190,11 @@ public sealed class Runtime
         Clock.BeginStep();
         Poses.BeginStep(Scenes.ActiveFrozen);
         Routines.BeginPhysicsStep();
+        Allocations.Note("step start");
         try
         {
             RunPendingStarts();
+            Allocations.Note("first runs");
             int count = _stepHooks.Count;
             for (int i = 0; i < count; i++)
             {
@@ -186,12 +202,16 @@ public sealed class Runtime
                 if (!b.Started || b.Object.IsDestroyPending || !b.IsActiveAndEnabled || IsFrozen(b.Object)) continue;
                 try { b.OnPhysicsStep(); }
                 catch (Exception e) when (!StrictErrors) { Report(b, "OnPhysicsStep", e); }
+                Allocations.Note("OnPhysicsStep", b);
             }
             bool frozen = Scenes.ActiveFrozen;
             if (!frozen) Physics.Step(Clock.FixedDeltaTime);
+            Allocations.Note("physics world step");
             Clock.AdvanceStep();
             if (!frozen) Physics.DispatchEvents();
+            Allocations.Note("contacts and triggers");
             Routines.AfterPhysicsStep();
+            Allocations.Note("routines after a step");
         }
         finally
         {

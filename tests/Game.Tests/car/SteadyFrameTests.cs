@@ -20,16 +20,19 @@ public class SteadyFrameTests
         s.Player.StartBoosterRoutine();
         s.Step(30); // every routine and effect of the boost under way
 
+        var watch = Runtime.Current.Allocations;
         long before = GC.GetAllocatedBytesForCurrentThread();
+        watch.Start();
         for (int i = 0; i < 60; i++)
         {
             // A tap every 15 frames, alternating sides, fed straight into the input (no host lists).
             if (i % 15 == 0) s.Input.FeedTouch(100 + i, TouchPhase.Began, new Vector2(i % 30 == 0 ? 500 : 40, 500));
             s.Step();
         }
+        watch.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(s.Player.boosterActive);
-        Assert.Equal(0, allocated);
+        Assert.True(allocated == 0, $"{allocated} bytes:\n{watch.Report()}");
     }
 }

@@ -43,14 +43,17 @@ public class SteadyRaceGarbageTests
         var cars = new List<AiController>(AiSpawner.Instance!.aiControllers);
         Assert.Equal(EffectStock.Explosions() - 2, cars.Count);
 
+        var watch = game.Runtime.Allocations;
         long before = GC.GetAllocatedBytesForCurrentThread();
+        watch.Start();
         foreach (var car in cars) car.Die();
         game.Step(60);
+        watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Empty(AiSpawner.Instance.aiControllers);
         Assert.Equal(cars.Count, game.Runtime.FindAll<ParticleEffect>().Count(p => p.Object.Name == "Fireball"));
-        Assert.Equal(0, bytes);
+        Assert.True(bytes == 0, $"{bytes} bytes:\n{watch.Report()}");
     }
 
     static (long total, int frames, List<string> costly) Race(int stage, int seed, bool measure)
@@ -71,14 +74,17 @@ public class SteadyRaceGarbageTests
         {
             Assert.True(frames < 60 * 120, "no finish in two minutes of race");
             Assert.Equal(0, pilot.StagesEnded);
+            var watch = game.Runtime.Allocations;
             long before = GC.GetAllocatedBytesForCurrentThread();
+            if (measure) watch.Start();
             game.Step();
+            watch.Stop();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             frames++;
             planned |= pilot.Planner.TriesLastFrame > 0;
             if (!measure) continue;
             total += bytes;
-            if (bytes > 0 && costly.Count < 10) costly.Add($"frame {frames}: {bytes} bytes");
+            if (bytes > 0 && costly.Count < 10) costly.Add($"frame {frames}: {bytes} bytes\n{watch.Report()}");
         }
         Assert.True(planned, "the autopilot was not planning");
         return (total, frames, costly);

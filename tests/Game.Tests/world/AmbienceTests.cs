@@ -161,15 +161,18 @@ public class AmbienceTests
         for (int place = 1; place <= 4; place++) w.Progress.DisplayPlace(place);
         w.Step(60);
 
+        var watch = w.Host.Runtime.Allocations;
         long before = GC.GetAllocatedBytesForCurrentThread();
+        watch.Start();
         for (int i = 0; i < 120; i++)
         {
             w.MovePlayerTo(100 + i);
             w.Progress.DisplayPlace(1 + i % 4);
             w.Step(1);
         }
+        watch.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.True(allocated == 0, $"{allocated} bytes:\n{watch.Report()}");
     }
 
     /// <summary>The materials outlive a scene: paint them first, so a colour left by another test cannot pass for this one's.</summary>

@@ -88,6 +88,41 @@ public sealed class PhysicsWorld
             if (made[i].MotionType != MotionType.Static) made[i].Position += new JVector(0, 5 * (i % 3), 0);
         _world.Step(1f / 60f, multiThread: false);
         foreach (var b in made) _world.Remove(b);
+        RehearseSplit();
+    }
+
+    /// <summary>
+    /// Jitter splits an island with work lists of its own, kept per thread and grown the first time
+    /// a split searches further than any before on that thread. A sheet of boxes that touch, cut in
+    /// two, makes those lists longer than a race's largest pile-up needs.
+    /// </summary>
+    void RehearseSplit()
+    {
+        const int Across = 16, Along = 8;
+        var floor = _world.CreateRigidBody();
+        floor.AddShape(new Jitter2.Collision.Shapes.BoxShape(Across * 4f, 1f, Along * 2f));
+        floor.Position = new JVector(Across, -0.5f, 1000);
+        floor.MotionType = MotionType.Static;
+        var sheet = new List<Jitter2.Dynamics.RigidBody>(Across * Along);
+        for (int i = 0; i < Across; i++)
+            for (int k = 0; k < Along; k++)
+            {
+                var box = _world.CreateRigidBody();
+                box.AddShape(new Jitter2.Collision.Shapes.BoxShape(1f));
+                box.Position = new JVector(i * 0.98f, 0.5f, 1000 + k * 0.98f);
+                box.AffectedByGravity = false;
+                sheet.Add(box);
+            }
+        _world.Step(1f / 60f, multiThread: false);
+        _world.Step(1f / 60f, multiThread: false);
+        // One half moves off whole: the island splits where the halves met, searched from both sides.
+        for (int i = Across / 2 * Along; i < sheet.Count; i++) sheet[i].Position += new JVector(Across * 2f, 0, 0);
+        _world.Step(1f / 60f, multiThread: false);
+        _world.Step(1f / 60f, multiThread: false);
+        // A ray through it all: the tree's search stack is made per thread too, by the first ray.
+        _world.DynamicTree.RayCast(new JVector(-10, 0.5f, 1000), JVector.UnitX, 1000f, null, null, out _, out _, out _);
+        foreach (var b in sheet) _world.Remove(b);
+        _world.Remove(floor);
     }
 
     /// <summary>Acceleration of every body that uses gravity; (0, −9.81, 0) at start.</summary>

@@ -70,4 +70,39 @@ public class FirstTimeCostTests
         Assert.False(cars[0].Object.IsAlive);
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void A_pile_up_that_comes_apart_allocates_nothing_on_a_thread_that_never_stepped_a_world()
+    {
+        // Jitter keeps its island work lists per thread: a thread's first big split grew them.
+        long bytes = -1;
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                var rt = NewRuntime();
+                Ground();
+                const int Cars = 12;
+                var cars = new RigidBody[Cars];
+                // Piled up on the ground, each on the one below: one island of twelve cars.
+                for (int i = 0; i < Cars; i++)
+                {
+                    cars[i] = Car($"car{i}", new Vector3(0, 0.5f + i * 0.99f, 0));
+                    cars[i].UseGravity = true;
+                }
+                rt.Run(10);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                // The top half comes off together: the island splits between the halves, searched from both sides.
+                for (int i = Cars / 2; i < Cars; i++) cars[i].Object.Transform.Position += new Vector3(12, 0, 0);
+                rt.Run(10);
+                bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            catch (Exception e) { failure = e; }
+        });
+        thread.Start();
+        thread.Join();
+        Assert.Null(failure);
+        Assert.Equal(0, bytes);
+    }
 }

@@ -123,7 +123,18 @@ public sealed class PhysicsWorld
         _world.DynamicTree.RayCast(new JVector(-10, 0.5f, 1000), JVector.UnitX, 1000f, null, null, out _, out _, out _);
         foreach (var b in sheet) _world.Remove(b);
         _world.Remove(floor);
+        // Islands go back to a pool with their sets of bodies as large as they ever were; which
+        // one a split takes depends on the order of a hash set, so every one gets room for a pile-up.
+        foreach (var island in JitterIslandPoolOf(_world)) JitterBodiesOf(island).EnsureCapacity(IslandRoom);
     }
+
+    const int IslandRoom = 32;
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "islandPool")]
+    static extern ref Stack<Jitter2.Collision.Island> JitterIslandPoolOf(World world);
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    static extern ref HashSet<Jitter2.Dynamics.RigidBody> JitterBodiesOf(Jitter2.Collision.Island island);
 
     /// <summary>Acceleration of every body that uses gravity; (0, −9.81, 0) at start.</summary>
     public Vector3 Gravity

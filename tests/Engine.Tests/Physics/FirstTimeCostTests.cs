@@ -76,6 +76,7 @@ public class FirstTimeCostTests
     {
         // Jitter keeps its island work lists per thread: a thread's first big split grew them.
         long bytes = -1;
+        string report = "";
         Exception? failure = null;
         var thread = new Thread(() =>
         {
@@ -93,16 +94,19 @@ public class FirstTimeCostTests
                 }
                 rt.Run(10);
                 long before = GC.GetAllocatedBytesForCurrentThread();
+                rt.Allocations.Start();
                 // The top half comes off together: the island splits between the halves, searched from both sides.
                 for (int i = Cars / 2; i < Cars; i++) cars[i].Object.Transform.Position += new Vector3(12, 0, 0);
                 rt.Run(10);
+                rt.Allocations.Stop();
                 bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                report = rt.Allocations.Report();
             }
             catch (Exception e) { failure = e; }
         });
         thread.Start();
         thread.Join();
         Assert.Null(failure);
-        Assert.Equal(0, bytes);
+        Assert.True(bytes == 0, $"{bytes} bytes:\n{report}");
     }
 }

@@ -16,6 +16,7 @@ public class OptionsMenu : Behaviour
     public Toggle? fullscreen;
     public Toggle? showFps;
     public Toggle? reducedEffects;
+    public Toggle? ghost;
 
     /// <summary>An on/off control: its caption and outline show the state.</summary>
     public sealed class Toggle
@@ -105,6 +106,12 @@ public class OptionsMenu : Behaviour
         Refresh();
     }
 
+    public void ToggleGhost()
+    {
+        PlayerOptions.ShowGhost = !PlayerOptions.ShowGhost;
+        Refresh();
+    }
+
     /// <summary>Show the stored options.</summary>
     public void Refresh()
     {
@@ -118,6 +125,7 @@ public class OptionsMenu : Behaviour
         Show(fullscreen, PlayerOptions.Fullscreen);
         Show(showFps, PlayerOptions.ShowFps);
         Show(reducedEffects, PlayerOptions.ReducedEffects);
+        Show(ghost, PlayerOptions.ShowGhost);
     }
 
     static void Show(Toggle? toggle, bool on)

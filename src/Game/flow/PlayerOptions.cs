@@ -3,9 +3,9 @@ using Tapline.Engine;
 namespace Tapline.Game;
 
 /// <summary>
-/// The player's own options: master volume, mute, fullscreen, the race screen's frame rate and
+/// The player's own options: master volume, mute, fullscreen, the race screen's frame rate,
 /// reduced effects (no static noise or colour fringes, a softer glow) for players who find them
-/// hard to look at. Stored in the settings store under keys of their own, next to the game's.
+/// hard to look at, and the ghost of the stage's best run. Stored in the settings store under keys of their own, next to the game's.
 /// One instance lives on the kept menu canvas and keeps the options in force: the flow sets the
 /// master volume at every creation of its controller, and every load brings a new camera.
 /// </summary>
@@ -16,6 +16,7 @@ public class PlayerOptions : Behaviour
     public const string FullscreenKey = "optFullscreen";
     public const string ShowFpsKey = "optShowFps";
     public const string ReducedEffectsKey = "optReducedEffects";
+    public const string GhostKey = "optGhost";
 
     /// <summary>Percent; 50 is the game's own level of 0.5.</summary>
     public const int DefaultVolume = 50;
@@ -59,6 +60,13 @@ public class PlayerOptions : Behaviour
     {
         get => Settings.GetInt(ReducedEffectsKey, 0) == 1;
         set => Settings.SetInt(ReducedEffectsKey, value ? 1 : 0);
+    }
+
+    /// <summary>The ghost of the stage's best run races along (on unless the player hid it).</summary>
+    public static bool ShowGhost
+    {
+        get => Settings.GetInt(GhostKey, 1) != 0;
+        set => Settings.SetInt(GhostKey, value ? 1 : 0);
     }
 
     /// <summary>The master volume the stored percentage asks for.</summary>

@@ -13,7 +13,9 @@ public sealed class TestGame : IDisposable
 
     /// <param name="keys">Settings present before the launch (for example "highestLevel").</param>
     /// <param name="privacyAccepted">Skip the privacy screen, as every launch after the first does.</param>
-    public TestGame(IDictionary<string, int>? keys = null, int seed = 1, bool privacyAccepted = true, bool viaBoot = false)
+    /// <param name="frameDuration">Real duration of every frame (1/60 s by default).</param>
+    public TestGame(IDictionary<string, int>? keys = null, int seed = 1, bool privacyAccepted = true, bool viaBoot = false,
+        double frameDuration = 1.0 / 60.0)
     {
         ResetStatics();
         string dir = Directory.CreateTempSubdirectory("tapline-test-").FullName;
@@ -22,7 +24,7 @@ public sealed class TestGame : IDisposable
         if (privacyAccepted) seedStore.SetInt("privacy", 1);
         if (keys != null)
             foreach (var (k, v) in keys) seedStore.SetInt(k, v);
-        Host = new HeadlessHost(viaBoot ? TaplineGame.Boot : TaplineGame.BootIntoMain, new HeadlessOptions { Seed = seed, DataDir = dir });
+        Host = new HeadlessHost(viaBoot ? TaplineGame.Boot : TaplineGame.BootIntoMain, new HeadlessOptions { Seed = seed, DataDir = dir, FrameDuration = frameDuration });
         Host.Step(2); // the load, then the first runs
     }
 

@@ -21,6 +21,10 @@ public static class StageNumber
         number.Weight = 1.5f;
         number.Slant = 0.12f;
         lm.stageTxt = number;
+        // The stage's best, just under its number; empty until there is one.
+        var best = UiKit.Label(box.Transform, "BestTxt", "", 46, UiKit.Cyan, UiKit.Bottom, new Vector2(0, -60), new Vector2(600, 60), glow: 0.5f);
+        best.LetterSpacing = 4;
+        lm.menuBestTxt = best;
 
         // The animation's events call the display script on the animated object.
         var display = box.Object.AddComponent<currentLevelDisplayScript>();

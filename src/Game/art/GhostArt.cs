@@ -2,10 +2,10 @@ using Tapline.Engine;
 
 namespace Tapline.Game;
 
-/// <summary>The ghost car's look: the player's own model, see-through, its edges in a pale violet-white glow.</summary>
+/// <summary>The ghost car's look: the player's own model, see-through, its edges in a pale blue-violet glow.</summary>
 public static class GhostArt
 {
-    public static readonly Color Line = new(0.75f, 0.8f, 1f);
+    public static readonly Color Line = new(0.7f, 0.75f, 1f);
 
     /// <summary>Shared by every part of the ghost: glowing edges over a faint fill.</summary>
     public static readonly Material Body = MakeBody();
@@ -13,9 +13,10 @@ public static class GhostArt
     static Material MakeBody()
     {
         var m = new Material("Ghost", ShaderKind.Ghost);
-        m.SetColor(Material.LineColor, Line * 0.8f);
-        m.SetColor(Material.MainColor, new Color(0.35f, 0.4f, 0.9f, 0.25f));
-        m.SetColor(Material.EmissionColor, Line * 0.5f);
+        // Both sides of every face are added up, so a little goes a long way.
+        m.SetColor(Material.LineColor, Line * 0.32f);
+        m.SetColor(Material.MainColor, new Color(0.45f, 0.4f, 1f, 0.06f));
+        m.SetColor(Material.EmissionColor, Line * 0.2f);
         m.SetFloat(Material.LineWidth, 1.6f);
         return m;
     }

@@ -4,7 +4,7 @@ using Tapline.Engine;
 using Tapline.Engine.Raylib;
 
 // Frame-cost benchmark of the window backend, and a small runner for the window smoke test.
-//   Tapline.Bench [--scene bench|race|game|bare] [--stage N] [--window WxH] [--fullscreen] [--frames N] [--warmup N] [--screenshot FILE] [--vsync] [--fps] [--log-input] [--fixed-step] [--scale S] [--split]
+//   Tapline.Bench [--scene bench|race|game|bare] [--stage N] [--ghost] [--window WxH] [--fullscreen] [--frames N] [--warmup N] [--screenshot FILE] [--vsync] [--fps] [--log-input] [--fixed-step] [--scale S] [--split]
 // --fixed-step feeds every frame 1/60 s instead of the real time, so a screenshot shows the same moment each run.
 string scene = "bench";
 int width = 540, height = 960, frames = 900, warmup = 120;
@@ -19,6 +19,7 @@ for (int i = 0; i < args.Length; i++)
     {
         case "--scene": scene = Next(); break;
         case "--stage": RaceScene.Stage = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--ghost": RaceScene.Ghost = true; break;
         case "--stage-build": StageBuildBench.Run(); return 0;
         case "--window":
             var parts = Next().Split('x');
@@ -43,6 +44,7 @@ for (int i = 0; i < args.Length; i++)
 
 if (scene == "bare") return BareLoop.Run(width, height, frames, warmup);
 
+if (scene == "race" && RaceScene.Ghost) RaceScene.MakeGhost();
 Rng.Seed(7);
 Action<Runtime> sceneBoot = scene switch
 {

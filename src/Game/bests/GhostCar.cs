@@ -37,7 +37,6 @@ public sealed class GhostCar : Behaviour
     protected override void OnCreated()
     {
         if (!Instance.Alive()) Instance = this;
-        model?.SetActive(false);
     }
 
     protected override void OnDestroyed()

@@ -31,6 +31,9 @@ public partial class LevelManager
     {
         _raceStage = CurrentLevel;
         _raceStartStep = Object.Runtime.Clock.StepCount;
+        // The win screen also comes up after a skip: it must not show an older race's time then.
+        if (winTimeTxt != null) winTimeTxt.Content = "";
+        if (winBestTxt != null) winBestTxt.Content = "";
         GhostRecorder.Instance?.Begin(zPos);
         GhostCar.Instance?.Begin(_raceStage, zPos);
     }
@@ -63,7 +66,7 @@ public partial class LevelManager
         if (isNew && before > 0) winBestTxt.Content = "NEW BEST -" + RaceTime.Text(before - ms);
         else if (isNew) winBestTxt.Content = "NEW BEST";
         else if (bests.HasBest(_raceStage)) winBestTxt.Content = "BEST " + RaceTime.Text(bests.BestMs(_raceStage));
-        else winBestTxt.Content = "A REVIVED RUN SETS NO BEST";
+        else winBestTxt.Content = revived ? "A REVIVED RUN SETS NO BEST" : "";
         winBestTxt.Color = isNew ? UiKit.Yellow : UiKit.Cyan;
     }
 

@@ -16,6 +16,7 @@ public static class GhostSceneBuilder
         var car = ghost.AddComponent<GhostCar>();
         int skin = Settings.GetInt("currentSkin", 1);
         car.model = GhostArt.Model(skin, ghost.Transform);
+        car.model.SetActive(false);
         car.modelSkin = skin;
     }
 }

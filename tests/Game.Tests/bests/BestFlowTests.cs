@@ -74,6 +74,9 @@ public class BestFlowTests
     public void A_race_that_is_not_a_clean_win_writes_no_best(string how)
     {
         using var g = new FlowGame(new Dictionary<string, int> { ["currentLevel"] = 6, ["highestLevel"] = 6 });
+        // What a win earlier in the launch leaves on the win screen.
+        g.Flow.winTimeTxt!.Content = "13.23";
+        g.Flow.winBestTxt!.Content = "NEW BEST";
         g.StartRace();
         switch (how)
         {
@@ -93,6 +96,9 @@ public class BestFlowTests
                 g.Flow.SkipLevelButton();
                 g.CompleteTransition();
                 Assert.Equal(7, LevelManager.HighestLevel);
+                // A skip comes back with the win screen up: it shows no time of the race skipped.
+                Assert.True(FlowGame.Shown(g.Flow.endScreenWin));
+                Assert.Equal("", Text(g.Flow.winTimeTxt) + Text(g.Flow.winBestTxt));
                 break;
             default:
                 g.CrashIntoBlock();

@@ -11,7 +11,10 @@ public partial class LevelManager
     /// <summary>The win screen's line under it: "BEST 21.43", or "NEW BEST" with the time gained.</summary>
     public Text? winBestTxt;
 
-    /// <summary>The main menu's line of the best of the stage START plays ("BEST 21.43"); empty without one.</summary>
+    /// <summary>The main menu's best of the stage START plays, beside the stage number: shown only when it has one.</summary>
+    public SceneObject? menuBest;
+
+    /// <summary>Its time: "21.43".</summary>
     public Text? menuBestTxt;
 
     int _raceStage;
@@ -82,8 +85,8 @@ public partial class LevelManager
     /// <summary>The main menu's best: of the stage START plays.</summary>
     public void DisplayBest()
     {
-        if (menuBestTxt == null) return;
         int ms = BestTimes.Current.BestMs(CurrentLevel);
-        menuBestTxt.Content = ms > 0 ? "BEST " + RaceTime.Text(ms) : "";
+        if (menuBestTxt != null) menuBestTxt.Content = ms > 0 ? RaceTime.Text(ms) : "";
+        menuBest?.SetActive(ms > 0);
     }
 }

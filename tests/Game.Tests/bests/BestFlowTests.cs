@@ -40,7 +40,7 @@ public class BestFlowTests
         // The map: beside stage 1, nothing beside stage 2 (reached, never won) or 3 (not reached).
         game.Flow.GoToMainMenu();
         Assert.True(game.RunUntil(() => FlowGame.Shown(game.Flow.pauseMenu) && !game.Flow.splashScreenController!.IsCovering, 600));
-        Assert.Equal("", Text(game.Flow.menuBestTxt)); // the menu offers stage 2
+        Assert.False(game.Flow.menuBest!.ActiveInHierarchy); // the menu offers stage 2
         game.Flow.mapManager!.ShowMapList();
         var stages = game.Flow.mapManager.levelHandlers;
         Assert.True(stages[0]._best!.ActiveInHierarchy);
@@ -120,12 +120,12 @@ public class BestFlowTests
     {
         // The last stage stays on offer after its wins; its best is the one the menu can show.
         using var g = new FlowGame(new Dictionary<string, int> { ["currentLevel"] = 100, ["highestLevel"] = 100 });
-        Assert.Equal("", Text(g.Flow.menuBestTxt));
+        Assert.False(g.Flow.menuBest!.ActiveInHierarchy);
         BestTimes.Current.Offer(100, 30067, null);
         BestTimes.Current.Offer(99, 28550, null);
         g.Flow.GoToMainMenu();
         Assert.True(g.RunUntil(() => FlowGame.Shown(g.Flow.pauseMenu) && !g.Splash.IsCovering, 600));
-        Assert.Equal("BEST 30.07", Text(g.Flow.menuBestTxt));
+        Assert.Equal("30.07", Text(g.Flow.menuBestTxt));
         Assert.True(g.Flow.menuBestTxt!.Object.ActiveInHierarchy);
     }
 }

@@ -5,11 +5,14 @@
 # must never go back from one run to the next, and no stage's best may go missing or get slower.
 # Every run after a kill must also get the data folder's lock (a copy that finds it held exits 5
 # at once, which counts here as a run that ended before its kill).
-#   bash bench/kill-test.sh [KILLS=200] [SEED=1]
+# With BESTS=1 every stage starts with a slow best (59.999 s), so that every win writes a better one
+# and its ghost: the kills land among those writes far more often.
+#   bash bench/kill-test.sh [KILLS=200] [SEED=1] [BESTS=0]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 kills=${1:-200}
 seed=${2:-1}
+slow_bests=${3:-0}
 dotnet build src/Tapline/Tapline.csproj -c Release -v quiet -nologo >/dev/null
 dotnet build bench/reliability/Tapline.Reliability.csproj -c Release -v quiet -nologo >/dev/null
 game=src/Tapline/bin/Release/net10.0/Tapline.dll
@@ -19,6 +22,9 @@ trap 'rm -rf "$data"' EXIT
 echo "nproc $(nproc), load average before: $(cut -d' ' -f1-3 /proc/loadavg)"
 
 RANDOM=$seed
+if [ "$slow_bests" = 1 ]; then
+  { echo "{"; for s in $(seq 1 99); do echo "  \"$s\": 59999,"; done; echo "  \"100\": 59999"; echo "}"; } > "$data/bests.json"
+fi
 high=0 points=0 failures=0 midwrite=0 exited=0 forward=0 improved=0
 declare -A best=()
 for k in $(seq 1 "$kills"); do

@@ -27,7 +27,7 @@ for t in "${tests[@]}"; do
   read -r project name <<<"$t"
   for r in $(seq 1 "$runs"); do
     out=$(dotnet test "$project" -c Release --no-build --filter "FullyQualifiedName~$name" 2>&1 || true)
-    if grep -q "Passed!  - Failed:     0, Passed:     1," <<<"$out"; then
+    if grep -qE "Passed!  - Failed: +0, Passed: +[1-9]" <<<"$out"; then
       passed=$((passed + 1))
     else
       failed=$((failed + 1))

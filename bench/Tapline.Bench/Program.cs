@@ -5,7 +5,7 @@ using Tapline.Engine.Raylib;
 
 // Frame-cost benchmark of the window backend, and a small runner for the window smoke test.
 //   Tapline.Bench --motion [--stage N] [--seed S] | --latency [--seed S] | --pacing [--cap N] [--work-us U]
-//   Tapline.Bench [--scene bench|race|game|bare] [--stage N] [--window WxH] [--fullscreen] [--frames N] [--warmup N] [--screenshot FILE] [--vsync] [--fps] [--log-input] [--fixed-step] [--scale S] [--split] [--cap N]
+//   Tapline.Bench [--scene bench|race|game|bare] [--stage N] [--ghost] [--window WxH] [--fullscreen] [--frames N] [--warmup N] [--screenshot FILE] [--vsync] [--fps] [--log-input] [--fixed-step] [--scale S] [--split] [--cap N]
 // --fixed-step feeds every frame 1/60 s instead of the real time, so a screenshot shows the same moment each run.
 // Headless: the picture's motion and the steering's latency (MotionBench).
 if (args.Contains("--motion")) return MotionBench.Motion(args);
@@ -26,6 +26,7 @@ for (int i = 0; i < args.Length; i++)
     {
         case "--scene": scene = Next(); break;
         case "--stage": RaceScene.Stage = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--ghost": RaceScene.Ghost = true; break;
         case "--stage-build": StageBuildBench.Run(); return 0;
         case "--window":
             var parts = Next().Split('x');
@@ -51,6 +52,7 @@ for (int i = 0; i < args.Length; i++)
 
 if (scene == "bare") return BareLoop.Run(width, height, frames, warmup);
 
+if (scene == "race" && RaceScene.Ghost) RaceScene.MakeGhost();
 Rng.Seed(7);
 Action<Runtime> sceneBoot = scene switch
 {

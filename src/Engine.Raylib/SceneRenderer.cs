@@ -13,7 +13,7 @@ sealed class SceneRenderer : IDisposable
 {
     const int CullFront = 0, CullBack = 1;
 
-    // Neon, unlit and additive, indexed by the kind's number.
+    // Neon, unlit, additive and ghost, indexed by the kind's number.
     readonly WorldProgram[] _programs;
     WorldProgram? _current;
     Matrix4x4 _model = Matrix4x4.Identity, _normalMat = Matrix4x4.Identity;
@@ -45,7 +45,7 @@ sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _programs = new[] { new WorldProgram(ShaderKind.Neon), new WorldProgram(ShaderKind.Unlit), new WorldProgram(ShaderKind.Additive) };
+        _programs = new[] { new WorldProgram(ShaderKind.Neon), new WorldProgram(ShaderKind.Unlit), new WorldProgram(ShaderKind.Additive), new WorldProgram(ShaderKind.Ghost) };
         for (int i = 0; i < SpareUploads; i++) _spareUploads.Push(new MeshUpload());
         _sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _particles = new ParticleRenderer();
@@ -232,11 +232,12 @@ sealed class SceneRenderer : IDisposable
         _current?.SetModel(_model, _normalMat, _modelStamp);
     }
 
-    static bool IsAdditive(Material m) => m.Kind == ShaderKind.Additive;
+    // Ghosts are see-through: drawn with the additive pass.
+    static bool IsAdditive(Material m) => m.Kind is ShaderKind.Additive or ShaderKind.Ghost;
 
     void SetMaterial(Material m)
     {
-        var p = _programs[m.Kind switch { ShaderKind.Unlit => 1, ShaderKind.Additive => 2, _ => 0 }];
+        var p = _programs[m.Kind switch { ShaderKind.Unlit => 1, ShaderKind.Additive => 2, ShaderKind.Ghost => 3, _ => 0 }];
         if (!ReferenceEquals(p, _current))
         {
             p.Use();

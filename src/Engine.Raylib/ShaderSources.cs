@@ -48,7 +48,7 @@ void main()
 }
 ";
 
-    // One body for the neon, unlit and additive kinds; WorldFragmentFor compiles in just one of them.
+    // One body for the neon, unlit, additive and ghost kinds; WorldFragmentFor compiles in just one of them.
     const string WorldFragmentBody = @"
 in vec3 vNormal;
 in vec2 vUv;
@@ -81,6 +81,12 @@ void main()
     vec3 line = uLine.rgb * vColor.rgb + uEmission.rgb * 0.4;
     vec3 col = mix(body, line, edge);
     finalColor = vec4(mix(uFogColor, col, fog), clamp(edge * emit * fog, 0.0, 1.0));
+#elif defined(GHOST)
+    vec2 w = max(fwidth(vUv), vec2(1e-6));
+    vec2 e = min(vUv, 1.0 - vUv) / w;
+    float edge = 1.0 - smoothstep(uLineWidth - 0.6, uLineWidth + 0.6, min(e.x, e.y));
+    vec3 col = (uLine.rgb * edge + uMain.rgb * (uMain.a * (1.0 - edge))) * vColor.rgb * fog;
+    finalColor = vec4(col, clamp(edge * emit * fog, 0.0, 1.0));
 #elif defined(UNLIT)
     vec3 col = uMain.rgb * vColor.rgb + uEmission.rgb * 0.25;
     finalColor = vec4(mix(uFogColor, col, fog), clamp(emit * fog, 0.0, 1.0));
@@ -97,6 +103,7 @@ void main()
     {
         ShaderKind.Unlit => "#version 330\n#define UNLIT\n" + WorldFragmentBody,
         ShaderKind.Additive => "#version 330\n#define ADDITIVE\n" + WorldFragmentBody,
+        ShaderKind.Ghost => "#version 330\n#define GHOST\n" + WorldFragmentBody,
         _ => "#version 330\n#define NEON\n" + WorldFragmentBody,
     };
 

@@ -46,7 +46,7 @@ public static class CommandLine
         public readonly Option<bool> Headless = new("--headless") { Description = "Run without a window (tests, tools, servers)" };
         public readonly Option<int?> Frames = new("--frames") { Description = "Run this many frames, then exit", HelpName = "N" };
         public readonly Option<int?> Seed = new("--seed") { Description = "Seed of the random source, for a repeatable run", HelpName = "S" };
-        public readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder of the settings and log files", HelpName = "DIR" };
+        public readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder of the settings, best times and log files (with --stages: the bests to compare the run with)", HelpName = "DIR" };
         public readonly Option<string?> Window = new("--window") { Description = "Window size in pixels, for example 540x960", HelpName = "WxH" };
         public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
         public readonly Option<bool> Mute = new("--mute") { Description = "Start with the sound off (M toggles)" };

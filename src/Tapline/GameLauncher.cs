@@ -56,10 +56,12 @@ public static class GameLauncher
     {
         int seed = options.SeedGiven ? options.Seed : BalanceRunner.DefaultSeed;
         var runner = new BalanceRunner { Seed = seed, Progress = Console.Error };
+        // A data folder given with the report is the player's whose bests the run is compared with.
+        if (options.DataDir != null) runner.CompareWith = BestTimes.ReadOnly(options.DataDir);
         byte[] json;
         try
         {
-            json = BalanceReport.ToJson(seed, runner.Play(first, last));
+            json = BalanceReport.ToJson(seed, runner.Play(first, last), runner.CompareWith?.Folder);
         }
         catch (Exception e)
         {

@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Runtime.InteropServices;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Tapline.Engine;
@@ -21,15 +20,14 @@ public sealed class SettingsStore
     // Left free when other keys must give way, so that the game's keys still to come fit without another cut.
     const int RoomForOwnKeys = 16 * 1024;
 
-    // Keys as they are, not escaped for a web page: an accented letter is 2 bytes, escaped 6.
-    static readonly JsonWriterOptions Indented = new() { Indented = true, NewLine = "\n", Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-    static readonly JsonWriterOptions Compact = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    static readonly JsonWriterOptions Indented = IntJson.Indented;
+    static readonly JsonWriterOptions Compact = IntJson.Compact;
 
     readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     readonly Lock _gate = new();
     readonly bool _inMemory;
     readonly Func<DateTime> _now;
-    readonly Func<string, Stream> _createTemp;
+    readonly Func<string, Stream>? _createTemp;
     bool _saveFailing;
     bool _toldOfCut;
 
@@ -40,7 +38,7 @@ public sealed class SettingsStore
     public string FilePath { get; }
 
     /// <summary>The file every save writes before it is renamed over settings.json: named for this process, so no two games ever share one.</summary>
-    public string TempPath => _inMemory ? "" : Path.Combine(Folder, $"{FileName}.{Environment.ProcessId}.tmp");
+    public string TempPath => _inMemory ? "" : AtomicFile.TempPathOf(FilePath);
 
     /// <summary>
     /// The keys the game itself reads and writes. A file too full of other keys to stay within
@@ -61,7 +59,7 @@ public sealed class SettingsStore
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         _now = now;
-        _createTemp = createTemp ?? CreateTemp;
+        _createTemp = createTemp;
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
         RemoveStaleTemp();
@@ -72,7 +70,6 @@ public sealed class SettingsStore
     {
         _inMemory = true;
         _now = static () => DateTime.Now;
-        _createTemp = CreateTemp;
         Folder = "";
         FilePath = "";
     }
@@ -139,143 +136,36 @@ public sealed class SettingsStore
         return Path.Combine(dataHome, "tapline");
     }
 
-    // A temp file is only ever a write that never got renamed: the real file is still whole, so drop it,
-    // unless it is the write of a game that still runs (a tool reading the folder must not break its
-    // save). "settings.json.tmp" is the name older builds used.
-    void RemoveStaleTemp()
-    {
-        try
-        {
-            if (!Directory.Exists(Folder)) return;
-            foreach (var path in Directory.EnumerateFiles(Folder, FileName + ".*"))
-            {
-                var name = Path.GetFileName(path);
-                // Checked again by name: a Windows pattern with a three-letter extension also matches longer ones.
-                if (!name.EndsWith(".tmp", StringComparison.Ordinal)) continue;
-                var pid = name.Length > FileName.Length + 5 ? name.AsSpan(FileName.Length + 1, name.Length - FileName.Length - 5) : default;
-                if (int.TryParse(pid, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int id)
-                    && id != Environment.ProcessId && IsRunning(id)) continue;
-                File.Delete(path);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Harmless: a stale temp file is never read.
-        }
-    }
-
-    static bool IsRunning(int processId)
-    {
-        try
-        {
-            using var process = System.Diagnostics.Process.GetProcessById(processId);
-            return !process.HasExited;
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
-    }
+    // A temp file is only ever a write that never got renamed: the real file is still whole.
+    // "settings.json.tmp" is the name older builds used.
+    void RemoveStaleTemp() => AtomicFile.RemoveStaleTemps(Folder, FileName + ".");
 
     void Load()
     {
-        byte[] data;
-        int length;
-        try
+        switch (AtomicFile.Read(FilePath, MaxFileBytes, out var data, out int length, out string? error))
         {
-            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
-            data = new byte[MaxFileBytes + 1];
-            length = 0;
-            int read;
-            while (length < data.Length && (read = stream.Read(data, length, data.Length - length)) > 0)
-                length += read;
+            case AtomicFile.ReadStatus.Missing:
+                return;
+            case AtomicFile.ReadStatus.Failed:
+                SetAside($"cannot be read ({error})");
+                return;
+            case AtomicFile.ReadStatus.TooLarge:
+                SetAside("is corrupt (larger than 1 MiB)");
+                return;
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAside($"cannot be read ({e.Message})");
-            return;
-        }
-
-        var problem = length > MaxFileBytes ? "larger than 1 MiB" : Parse(data.AsSpan(0, length), _values);
+        var problem = IntJson.Parse(data.AsSpan(0, length), _values);
         if (problem == null) return;
         _values.Clear();
         SetAside($"is corrupt ({problem})");
     }
 
-    /// <summary>Fill <paramref name="into"/> from a flat JSON object of integers; the problem found, or null.</summary>
-    static string? Parse(ReadOnlySpan<byte> json, Dictionary<string, int> into)
-    {
-        if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
-        try
-        {
-            // Not the final block: running out of data mid-object reads as truncation rather than a syntax error.
-            var reader = new Utf8JsonReader(json, isFinalBlock: false, state: default);
-            if (!reader.Read()) return json.TrimStart(" \t\r\n"u8).IsEmpty ? "empty" : "not a JSON object";
-            if (reader.TokenType != JsonTokenType.StartObject) return "not a JSON object";
-            while (true)
-            {
-                if (!reader.Read()) return "unexpected end of data";
-                if (reader.TokenType == JsonTokenType.EndObject) break;
-                var key = reader.GetString()!;
-                if (!reader.Read()) return "unexpected end of data";
-                if (reader.TokenType != JsonTokenType.Number)
-                    return $"value of \"{Clip(key)}\" is {Kind(reader.TokenType)}, not an integer";
-                if (!reader.TryGetInt32(out var value))
-                {
-                    var text = System.Text.Encoding.UTF8.GetString(reader.ValueSpan);
-                    return reader.ValueSpan.IndexOfAny(".eE"u8) >= 0
-                        ? $"value of \"{Clip(key)}\" is {Clip(text)}, not an integer"
-                        : $"value of \"{Clip(key)}\" is {Clip(text)}, outside the 32-bit range";
-                }
-                into[key] = value;
-            }
-            var rest = json[(int)reader.BytesConsumed..];
-            if (rest.TrimStart(" \t\r\n"u8).Length > 0) return "unexpected data after the object";
-            return null;
-        }
-        catch (JsonException e)
-        {
-            return $"not valid JSON at line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}";
-        }
-        catch (InvalidOperationException)
-        {
-            return "a key is not valid UTF-8 text";
-        }
-    }
-
-    static string Kind(JsonTokenType token) => token switch
-    {
-        JsonTokenType.String => "a string",
-        JsonTokenType.True => "true",
-        JsonTokenType.False => "false",
-        JsonTokenType.Null => "null",
-        JsonTokenType.StartObject => "an object",
-        JsonTokenType.StartArray => "an array",
-        _ => token.ToString(),
-    };
-
-    static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "…";
-
     /// <summary>Move the untrusted file out of the way (kept for the player or a bug report) and say so.</summary>
     void SetAside(string problem)
     {
-        var stamp = _now().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.bad-{stamp}";
-        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
-            aside = $"{FilePath}.bad-{stamp}-{n}";
-        try
-        {
-            File.Move(FilePath, aside, overwrite: false);
-            Log.Line($"Settings file {FilePath} {problem}; kept it as {aside} and started from defaults");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Line($"Settings file {FilePath} {problem} and could not be kept as {aside} ({e.Message}); started from defaults");
-        }
+        var aside = AtomicFile.SetAside(FilePath, _now(), out var error);
+        Log.Line(error == null
+            ? $"Settings file {FilePath} {problem}; kept it as {aside} and started from defaults"
+            : $"Settings file {FilePath} {problem} and could not be kept as {aside} ({error}); started from defaults");
     }
 
     void Save()
@@ -283,19 +173,10 @@ public sealed class SettingsStore
         var json = Serialize();
         try
         {
-            Directory.CreateDirectory(Folder);
-            using (var stream = _createTemp(TempPath))
-            {
-                stream.Write(json.WrittenSpan);
-                if (stream is FileStream file) file.Flush(flushToDisk: true);
-                else stream.Flush();
-            }
-            File.Move(TempPath, FilePath, overwrite: true);
+            AtomicFile.Replace(FilePath, json.WrittenSpan, _createTemp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(TempPath); }
-            catch (Exception d) when (d is IOException or UnauthorizedAccessException) { /* the old file is untouched either way */ }
             if (!_saveFailing)
                 Log.Line($"Settings could not be saved to {FilePath} ({e.Message}); keeping changes in memory until a save succeeds");
             _saveFailing = true;
@@ -304,8 +185,6 @@ public sealed class SettingsStore
         if (_saveFailing) Log.Line($"Settings saved to {FilePath} again");
         _saveFailing = false;
     }
-
-    static Stream CreateTemp(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
 
     /// <summary>
     /// The file's bytes: indented, one key a line, when that fits in <see cref="MaxFileBytes"/>; else on
@@ -324,18 +203,7 @@ public sealed class SettingsStore
     }
 
     // Keys in ordinal order, so the same progress always gives the same bytes.
-    ArrayBufferWriter<byte> Write(string[] keys, JsonWriterOptions options)
-    {
-        var output = new ArrayBufferWriter<byte>(256);
-        using (var writer = new Utf8JsonWriter(output, options))
-        {
-            writer.WriteStartObject();
-            foreach (var key in keys) writer.WriteNumber(key, _values[key]);
-            writer.WriteEndObject();
-        }
-        output.Write("\n"u8);
-        return output;
-    }
+    ArrayBufferWriter<byte> Write(string[] keys, JsonWriterOptions options) => IntJson.Write(keys, _values, options);
 
     /// <summary>
     /// The keys of a one-line file within the limit: every one of the game's own, then the others in
@@ -379,7 +247,7 @@ public sealed class SettingsStore
         foreach (var key in dropped) _values.Remove(key);
         if (_toldOfCut) return kept.ToArray();
         _toldOfCut = true;
-        Log.Line($"Settings file {FilePath} would pass 1 MiB: left out {dropped.Count} keys the game does not use (the first \"{Clip(dropped[0])}\"), kept its own and {kept.Count} in all");
+        Log.Line($"Settings file {FilePath} would pass 1 MiB: left out {dropped.Count} keys the game does not use (the first \"{IntJson.Clip(dropped[0])}\"), kept its own and {kept.Count} in all");
         return kept.ToArray();
     }
 }

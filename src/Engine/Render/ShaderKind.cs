@@ -11,4 +11,9 @@ public enum ShaderKind
     Additive,
     /// <summary>The sky behind everything: gradient "_Color1" (horizon) to "_Color2" (zenith), a striped sun from "_ColorSun2" (top) to "_ColorSun1" (bottom).</summary>
     Sky,
+    /// <summary>
+    /// A see-through neon body: added onto what is behind it without writing depth, like additive,
+    /// with the neon kind's glowing edges in "_LineColor" and a faint fill of "_MainColor" (its alpha the strength).
+    /// </summary>
+    Ghost,
 }

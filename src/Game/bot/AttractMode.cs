@@ -25,6 +25,9 @@ public sealed class AttractMode : Behaviour
     SettingsStore? _playerStore;
     bool _backToMenu;
 
+    /// <summary>An idle demo plays on a copy of the player's progress (and races no ghost).</summary>
+    public static bool PlaysOnACopy { get; private set; }
+
     /// <summary>The demo is playing.</summary>
     public bool Running => _pilot != null && _pilot.Enabled;
 
@@ -96,6 +99,7 @@ public sealed class AttractMode : Behaviour
     {
         if (_playerStore != null) Settings.Current = _playerStore;
         _playerStore = null;
+        PlaysOnACopy = false;
     }
 
     void PlayOnACopy()
@@ -104,6 +108,7 @@ public sealed class AttractMode : Behaviour
         var copy = SettingsStore.InMemory();
         foreach (var (key, value) in _playerStore.Snapshot()) copy.SetInt(key, value);
         Settings.Current = copy;
+        PlaysOnACopy = true;
     }
 
     /// <summary>Back to the main menu with the player's progress, once no scene change of the demo is under way.</summary>

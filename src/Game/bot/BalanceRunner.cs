@@ -24,6 +24,9 @@ public sealed class BalanceRunner
     /// <summary>Gets a line per stage as it ends.</summary>
     public TextWriter? Progress;
 
+    /// <summary>A player's bests to compare every stage's run with (read, never written); null: none.</summary>
+    public BestTimes? CompareWith;
+
     public List<StageRecord> Play(int first, int last)
     {
         var records = new List<StageRecord>();
@@ -34,8 +37,9 @@ public sealed class BalanceRunner
             {
                 var record = PlayStage(stage, Path.Combine(work, "settings"));
                 records.Add(record);
-                Progress?.WriteLine(record.Summary());
+                Progress?.WriteLine(CompareWith == null ? record.Summary() : $"{record.Summary()}; {record.Comparison()}");
             }
+            if (CompareWith != null) Progress?.WriteLine(CompareLine(records, CompareWith.Folder));
         }
         finally
         {
@@ -75,7 +79,31 @@ public sealed class BalanceRunner
         }
         FreshLaunch.Reset();
         if (done.stage != stage) Progress?.WriteLine($"stage {stage}: the autopilot was offered stage {done.stage}");
+        // What the game itself kept of the run, read back as the next launch would.
+        int best = new BestTimes(settingsFolder).BestMs(stage);
+        done.bestTime = best > 0 ? RaceTime.Seconds(best) : null;
+        int theirs = CompareWith?.BestMs(stage) ?? 0;
+        done.playerBest = theirs > 0 ? RaceTime.Seconds(theirs) : null;
         return done;
+    }
+
+    /// <summary>The run against the player's bests: on how many stages the autopilot was faster, and by how much.</summary>
+    public static string CompareLine(IReadOnlyList<StageRecord> records, string folder)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var gaps = new List<double>();
+        int theirs = 0;
+        foreach (var r in records)
+        {
+            if (r.playerBest != null) theirs++;
+            if (r.VersusPlayer is double d) gaps.Add(d);
+        }
+        if (gaps.Count == 0) return $"against the bests in {folder}: {theirs} of {records.Count} stages have a best of yours, none to compare with a best of the autopilot's";
+        gaps.Sort();
+        int faster = gaps.Count(d => d < 0), slower = gaps.Count(d => d > 0);
+        double median = gaps.Count % 2 == 1 ? gaps[gaps.Count / 2] : (gaps[gaps.Count / 2 - 1] + gaps[gaps.Count / 2]) / 2;
+        return $"against the bests in {folder}: {gaps.Count} stages compared; the autopilot was faster on {faster}, slower on {slower}, " +
+               $"level on {gaps.Count - faster - slower}; the median difference {median.ToString("+0.00;-0.00;0.00", inv)} s";
     }
 
     static string FirstError(List<string> lines)

@@ -28,5 +28,7 @@ public static class FreshLaunch
         LogoScript.Instance = null;
         PlayerAudioController.Instance = null;
         PlayerOptions.Instance = null;
+        GhostCar.Instance = null;
+        GhostRecorder.Instance = null;
     }
 }

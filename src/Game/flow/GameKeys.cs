@@ -14,7 +14,7 @@ public static class GameKeys
         "currentLevel", "highestLevel", "points", "pointsAll", "gameplays", "Sessions", "privacy",
         "apprater", "LaterClicked", "currentSkin", "colorNumber",
         PlayerOptions.VolumeKey, PlayerOptions.MuteKey, PlayerOptions.FullscreenKey,
-        PlayerOptions.ShowFpsKey, PlayerOptions.ReducedEffectsKey,
+        PlayerOptions.ShowFpsKey, PlayerOptions.ReducedEffectsKey, PlayerOptions.GhostKey,
     };
 
     /// <summary>The named keys, "skin_" and a skin's number, "scene" and a scene's number.</summary>

@@ -2,16 +2,21 @@ using Tapline.Engine;
 
 namespace Tapline.Game;
 
-// The stage number on the main menu and the confetti.
+// The stage number (and its best) on the main menu and the confetti.
 public partial class LevelManager
 {
-    public void DisplayLevel() => SetText(stageTxt, HighestLevel);
+    public void DisplayLevel()
+    {
+        SetText(stageTxt, HighestLevel);
+        DisplayBest();
+    }
 
     public void CheckSkippedStage()
     {
         if (skipedStage)
         {
             SetText(stageTxt, HighestLevel - 1);
+            DisplayBest();
             Invoke(StageAnim, 1.2f);
         }
         else

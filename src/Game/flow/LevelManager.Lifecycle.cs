@@ -81,6 +81,7 @@ public partial class LevelManager
         if (player.Alive()) player!.StartBoost();
         Saturating.CountUp("gameplays");
         if (LogoScript.Instance.Alive()) LogoScript.Instance!.StartGame();
+        StartRaceClock();
     }
 
     static CameraMovement? CameraOf()
@@ -104,6 +105,7 @@ public partial class LevelManager
         isPaused = true;
         CurvedWorldScript.Instance?.StopCurvedRoutines();
         AiSpawner.Instance?.RaceEnd();
+        RecordBest();
         SetLevelPrefs();
         Settings.SetInt("pointsAll", Saturating.Add(Settings.GetInt("pointsAll", 0), points));
         isNext = true;

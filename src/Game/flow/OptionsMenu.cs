@@ -18,6 +18,7 @@ public class OptionsMenu : Behaviour
     public Toggle? reducedEffects;
     public Toggle? vsync;
     public Toggle? frameCap;
+    public Toggle? ghost;
 
     /// <summary>An on/off control: its caption and outline show the state.</summary>
     public sealed class Toggle
@@ -120,6 +121,12 @@ public class OptionsMenu : Behaviour
         Refresh();
     }
 
+    public void ToggleGhost()
+    {
+        PlayerOptions.ShowGhost = !PlayerOptions.ShowGhost;
+        Refresh();
+    }
+
     /// <summary>Show the stored options.</summary>
     public void Refresh()
     {
@@ -137,6 +144,7 @@ public class OptionsMenu : Behaviour
         int cap = PlayerOptions.FrameCap;
         Show(frameCap, cap != 0);
         if (frameCap?.caption != null) frameCap.caption.Content = cap == 0 ? "NONE" : NumberText.Of(cap);
+        Show(ghost, PlayerOptions.ShowGhost);
     }
 
     static void Show(Toggle? toggle, bool on)

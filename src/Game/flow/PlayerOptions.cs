@@ -4,8 +4,9 @@ namespace Tapline.Game;
 
 /// <summary>
 /// The player's own options: master volume, mute, fullscreen, the race screen's frame rate, vsync
-/// and a frame cap, and reduced effects (no static noise or colour fringes, a softer glow) for players who find them
-/// hard to look at. Stored in the settings store under keys of their own, next to the game's.
+/// and a frame cap, reduced effects (no static noise or colour fringes, a softer glow) for players
+/// who find them hard to look at, and the ghost of the stage's best run. Stored in the settings
+/// store under keys of their own, next to the game's.
 /// One instance lives on the kept menu canvas and keeps the options in force: the flow sets the
 /// master volume at every creation of its controller, and every load brings a new camera.
 /// </summary>
@@ -21,6 +22,7 @@ public class PlayerOptions : Behaviour
 
     /// <summary>The frame caps offered, in the order the option steps through them; 0 is none.</summary>
     public static readonly int[] FrameCaps = { 30, 60, 120, 144, 240, 0 };
+    public const string GhostKey = "optGhost";
 
     /// <summary>Percent; 50 is the game's own level of 0.5.</summary>
     public const int DefaultVolume = 50;
@@ -89,6 +91,13 @@ public class PlayerOptions : Behaviour
     {
         int i = Array.IndexOf(FrameCaps, cap);
         return FrameCaps[(i + 1) % FrameCaps.Length];
+    }
+
+    /// <summary>The ghost of the stage's best run races along (on unless the player hid it).</summary>
+    public static bool ShowGhost
+    {
+        get => Settings.GetInt(GhostKey, 1) != 0;
+        set => Settings.SetInt(GhostKey, value ? 1 : 0);
     }
 
     /// <summary>The master volume the stored percentage asks for.</summary>

@@ -45,6 +45,7 @@ public static class PlayerSceneBuilder
         float road = Variables.Instance?.roadWidth ?? 27;
         var start = new Vector3(road * 0.5f, 0.7f, 0);
 
+        GhostSceneBuilder.Build();
         var player = BuildPlayer(start, out var pc);
         var target = BuildTurningTarget(road);
         pc.turningTarget = target;

@@ -12,6 +12,10 @@ public class LevelHandler : Behaviour
     /// <summary>Shown on a locked stage (set in the scene; optional).</summary>
     public Image? _lockIcon;
 
+    /// <summary>The stage's best time beside its stop, and what shows it (set in the scene; optional).</summary>
+    public SceneObject? _best;
+    public Text? _bestText;
+
     protected override void OnCreated()
     {
         levelRectTransform = _levelButton?.Object.GetComponent<RectTransform>();
@@ -31,6 +35,13 @@ public class LevelHandler : Behaviour
     {
         if (_levelButton?.TargetGraphic != null) _levelButton.TargetGraphic.Color = newColor;
         if (_levelText != null) _levelText.Color = newColor;
+    }
+
+    /// <summary>The best beside the stop; empty for a stage without one.</summary>
+    public void SetBestTime(string time)
+    {
+        if (_bestText != null) _bestText.Content = time;
+        _best?.SetActive(time.Length > 0);
     }
 
     public void SetLevelButtonText(string newText)

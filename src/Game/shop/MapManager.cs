@@ -117,6 +117,7 @@ public class MapManager : Behaviour
         int h = LevelManager.HighestLevel;
         int l = levelHandlers.Length;
         int d = _currentDistrictIndex;
+        var bests = BestTimes.Current;
         for (int i = 0; i < l; i++)
         {
             bool unlocked = i + d * l < h;
@@ -124,6 +125,8 @@ public class MapManager : Behaviour
             handler.SwitchLevelButtonInteractable(unlocked);
             handler.SetLevelButtonColor(unlocked ? _activeColor : _inactiveColor);
             handler.SetLevelButtonText(NumberText.Of(d * l + i + 1));
+            int best = unlocked ? bests.BestMs(d * l + i + 1) : 0;
+            handler.SetBestTime(best > 0 ? RaceTime.Text(best) : "");
         }
     }
 

@@ -15,6 +15,16 @@ public class winTriggerScript : Behaviour
         philars.Transform.LocalScale *= w;
     }
 
+    /// <summary>Where a car coming up the street first touches the gate's volume.</summary>
+    public float EntryZ
+    {
+        get
+        {
+            var box = GetComponent<BoxCollider>();
+            return Transform.Position.Z + (box?.Center.Z ?? 0) - (box?.Size.Z ?? 0) * 0.5f;
+        }
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         var player = other.Object.GetComponent<PlayerController>();

@@ -292,4 +292,42 @@ public class OptionsTests
             MenuGame.Delete(dir);
         }
     }
+
+    [Fact]
+    public void The_ghost_is_on_until_the_player_hides_it_and_stays_as_chosen_at_the_next_launch()
+    {
+        string dir = MenuGame.NewDir();
+        try
+        {
+            using (var g = new MenuGame(dir: dir))
+            {
+                BestTimes.Current.Offer(1, 15000, bests.BestTimesTests.Race(900));
+                Open(g);
+                Assert.Equal("ON", Caption(g, "GhostToggle"));
+                Assert.False(g.Settings.HasKey(PlayerOptions.GhostKey));
+                g.Click(Panel(g), "GhostToggle");
+                Assert.Equal("OFF", Caption(g, "GhostToggle"));
+                Assert.Equal(0, g.Settings.GetInt(PlayerOptions.GhostKey, 1));
+                g.Click(Panel(g), "DoneButton");
+                g.Click(g.Flow.pauseMenu, "StartButton");
+                g.Step(5);
+                Assert.False(GhostCar.Instance!.Racing);
+            }
+            using (var again = new MenuGame(dir: dir))
+            {
+                Open(again);
+                Assert.Equal("OFF", Caption(again, "GhostToggle"));
+                again.Click(Panel(again), "GhostToggle");
+                Assert.Equal(1, again.Settings.GetInt(PlayerOptions.GhostKey, 0));
+                again.Click(Panel(again), "DoneButton");
+                again.Click(again.Flow.pauseMenu, "StartButton");
+                again.Step(5);
+                Assert.True(GhostCar.Instance!.Racing);
+            }
+        }
+        finally
+        {
+            MenuGame.Delete(dir);
+        }
+    }
 }

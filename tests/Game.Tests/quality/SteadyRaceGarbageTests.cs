@@ -5,7 +5,8 @@ namespace Tapline.Game.Tests.quality;
 /// <summary>
 /// The whole game with the autopilot at the wheel, not a part of it: from the end of the opening
 /// glide to the finish line a race allocates nothing, whatever the steering, the AI field, the
-/// crashes, the dashes, the street and the HUD do in it, on any seed and at any length of street.
+/// crashes, the dashes, the street and the HUD do in it, on any seed and at any length of street,
+/// with the race recorded for its ghost and, where a best is kept, a ghost racing beside it.
 /// </summary>
 public class SteadyRaceGarbageTests
 {
@@ -26,6 +27,15 @@ public class SteadyRaceGarbageTests
         // second race of a session.
         Race(stage, seed, measure: false);
         var (total, frames, costly) = Race(stage, seed, measure: true);
+        Assert.True(frames > 60 * 8, $"only {frames} race frames");
+        Assert.True(total == 0, $"{total} bytes over {frames} frames; first: {string.Join(", ", costly)}");
+    }
+
+    [Fact]
+    public void A_race_beside_a_ghost_allocates_nothing_from_the_glide_to_the_finish()
+    {
+        Race(100, 3, measure: false, ghost: true);
+        var (total, frames, costly) = Race(100, 3, measure: true, ghost: true);
         Assert.True(frames > 60 * 8, $"only {frames} race frames");
         Assert.True(total == 0, $"{total} bytes over {frames} frames; first: {string.Join(", ", costly)}");
     }
@@ -56,15 +66,19 @@ public class SteadyRaceGarbageTests
         Assert.True(bytes == 0, $"{bytes} bytes:\n{watch.Report()}");
     }
 
-    static (long total, int frames, List<string> costly) Race(int stage, int seed, bool measure)
+    static (long total, int frames, List<string> costly) Race(int stage, int seed, bool measure, bool ghost = false)
     {
         using var game = new TestGame(new Dictionary<string, int>
         {
             ["highestLevel"] = stage, ["currentLevel"] = stage, ["gameplays"] = 5,
         }, seed: seed);
+        // A ghost of a 40-second race: it races through the whole of this one.
+        if (ghost) Assert.True(BestTimes.Current.Offer(stage, 40000, bests.BestTimesTests.Race(2400)));
         var pilot = Autopilot.Install(playOn: false);
         Assert.True(game.RunUntil(() => TurningScript.Instance?.turningAllowed == true, 60 * 20), "the race never started");
         Assert.Equal(stage, LevelManager.CurrentLevel);
+        Assert.Equal(ghost, GhostCar.Instance!.Racing);
+        Assert.True(GhostRecorder.Instance!.Recording, "the race is not being recorded");
 
         long total = 0;
         int frames = 0;

@@ -209,7 +209,18 @@ public static class MapScreen
         lockIcon.Color = LockColor;
         lockIcon.RaycastTarget = false;
 
-        return button.Object.AddComponent(new LevelHandler { _levelButton = button, _levelText = number, _lockIcon = lockIcon });
+        // The stage's best on the free side of the route, across from its stop.
+        var bestNode = UiKit.Node("Best", content).Place(UiKit.Top, new Vector2(-side * StageSideOffset, y), StageSize, UiKit.Center);
+        UiKit.Label(bestNode.Transform, "Caption", "BEST", 30, Caption, UiKit.Top, new Vector2(0, -22), new Vector2(StageSize.X, 40), glow: 0.3f)
+            .LetterSpacing = 6;
+        var best = UiKit.Label(bestNode.Transform, "Time", "", 54, UiKit.Yellow, UiKit.Bottom, new Vector2(0, 26), new Vector2(StageSize.X, 70), glow: 0.6f);
+        best.ShrinkToFit = true;
+        bestNode.Object.SetActive(false);
+
+        return button.Object.AddComponent(new LevelHandler
+        {
+            _levelButton = button, _levelText = number, _lockIcon = lockIcon, _best = bestNode.Object, _bestText = best,
+        });
     }
 
     /// <summary>Faint streets under the whole map and two brighter avenues crossing it.</summary>

@@ -5,7 +5,7 @@ namespace Tapline.Game;
 
 /// <summary>
 /// The player's options: a button in the main menu's top right corner and the panel it opens
-/// (volume, sound, fullscreen, frame rate shown, vsync, frame cap, reduced effects).
+/// (volume, sound, fullscreen, frame rate shown, vsync, frame cap, reduced effects, the ghost car).
 /// </summary>
 public static class OptionsPanel
 {
@@ -28,7 +28,7 @@ public static class OptionsPanel
         var popup = UiKit.Popup("OptionsPanel", holder.Transform);
         menu.panel = popup.Object;
         // Taller than a landscape window: it shrinks to fit one.
-        var panel = UiKit.FitToWindow(UiKit.Panel(popup.Transform, "Panel", UiKit.Center, Vector2.Zero, new Vector2(PanelWidth, 1600), UiKit.Cyan)).Transform;
+        var panel = UiKit.FitToWindow(UiKit.Panel(popup.Transform, "Panel", UiKit.Center, Vector2.Zero, new Vector2(PanelWidth, 1750), UiKit.Cyan)).Transform;
         UiKit.Heading(panel, "Title", "OPTIONS", 110, UiKit.Cyan, UiKit.Top, new Vector2(0, -60), new Vector2(800, 150));
 
         float y = -250;
@@ -46,6 +46,8 @@ public static class OptionsPanel
         y -= RowHeight;
         menu.reducedEffects = ToggleRow(panel, "ReducedEffects", "REDUCED EFFECTS", "no static, softer glow",
             menu.ToggleReducedEffects, y);
+        y -= RowHeight;
+        menu.ghost = ToggleRow(panel, "Ghost", "GHOST CAR", "your best run races along", menu.ToggleGhost, y);
 
         UiKit.Button(panel, "DoneButton", "DONE", menu.Close, UiKit.Bottom, new Vector2(0, 70), new Vector2(480, 140), UiKit.Magenta, 72).IsDefault = true;
 

@@ -21,6 +21,15 @@ public static class StageNumber
         number.Weight = 1.5f;
         number.Slant = 0.12f;
         lm.stageTxt = number;
+        // The stage's best beside its number, as the map shows it; hidden until there is one.
+        var bestNode = UiKit.Node("Best", box.Transform).Place(UiKit.Center, new Vector2(360, -35), new Vector2(200, 130));
+        UiKit.Label(bestNode.Transform, "Caption", "BEST", 36, UiKit.Cyan, UiKit.Top, Vector2.Zero, new Vector2(200, 46), glow: 0.4f)
+            .LetterSpacing = 6;
+        var best = UiKit.Label(bestNode.Transform, "BestTxt", "", 60, UiKit.Yellow, UiKit.Bottom, Vector2.Zero, new Vector2(200, 80), glow: 0.6f);
+        best.ShrinkToFit = true;
+        bestNode.Object.SetActive(false);
+        lm.menuBest = bestNode.Object;
+        lm.menuBestTxt = best;
 
         // The animation's events call the display script on the animated object.
         var display = box.Object.AddComponent<currentLevelDisplayScript>();

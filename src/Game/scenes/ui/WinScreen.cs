@@ -21,6 +21,16 @@ public static class WinScreen
         UiKit.Label(root, "Subtitle", "FIRST ACROSS THE LINE", 48, UiKit.Cyan, UiKit.Top, new Vector2(0, -690), new Vector2(900, 70),
             glow: 0.5f).LetterSpacing = 6;
 
+        // The race's time, and under it the stage's best or the news of a new one.
+        var time = UiKit.Label(root, "RaceTime", "", 128, UiKit.White, UiKit.Top, new Vector2(0, -850), new Vector2(700, 150), glow: 0.8f);
+        time.Weight = 1.4f;
+        time.Slant = 0.12f;
+        lm.winTimeTxt = time;
+        var best = UiKit.Label(root, "BestTime", "", 60, UiKit.Cyan, UiKit.Top, new Vector2(0, -990), new Vector2(900, 80), glow: 0.7f);
+        best.LetterSpacing = 4;
+        best.ShrinkToFit = true;
+        lm.winBestTxt = best;
+
         UiKit.Button(root, "NextButton", "NEXT STAGE", lm.GoToNextLevel, UiKit.Bottom, new Vector2(0, 420), new Vector2(680, 180),
             UiKit.Green, 88).IsDefault = true;
         UiKit.Button(root, "MainMenuButton", "MAIN MENU", lm.GoToMainMenu, UiKit.Bottom, new Vector2(0, 220), new Vector2(520, 130),
